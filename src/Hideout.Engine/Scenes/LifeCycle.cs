@@ -1,0 +1,242 @@
+using Hideout.Engine.Timing;
+
+namespace Hideout.Engine.Scenes;
+
+/// <summary>Runs the component notices in the order the game relies on, and the per-frame lists.</summary>
+internal sealed class LifeCycle(World world)
+{
+    readonly List<Component?> _update = new(), _fixed = new(), _late = new();
+    readonly List<Component> _pendingStart = new();
+    readonly List<(EngineObject target, double due)> _timedDestroy = new();
+    readonly List<EngineObject> _destroyNow = new();
+    int _holes;
+
+    static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> s_overrides = new();
+
+    static (bool, bool, bool) Overrides(Type t)
+    {
+        lock (s_overrides)
+        {
+            if (s_overrides.TryGetValue(t, out var o)) return o;
+            static bool Has(Type t, string name)
+            {
+                var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+                return m is not null && m.DeclaringType != typeof(Component);
+            }
+            o = (Has(t, "Update"), Has(t, "FixedUpdate"), Has(t, "LateUpdate"));
+            s_overrides[t] = o;
+            return o;
+        }
+    }
+
+    // ---- coming to life ----
+
+    public void ComponentAdded(Component c)
+    {
+        c.addedFrame = world.Clock.FrameCount;
+        Wake(c);
+        if (c.Enabled && c.GameObject.IsLive) Enable(c);
+    }
+
+    public void ObjectActivated(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+        {
+            if (c.IsDestroyed || !go.IsLive) continue;
+            Wake(c);
+            if (c.Enabled && !c.enableNotified && go.IsLive) Enable(c);
+        }
+    }
+
+    public void ObjectDeactivated(GameObject go)
+    {
+        foreach (var c in go.components.ToArray())
+            if (c.enableNotified) Disable(c);
+        world.Routines.StopOwnedBy(go);
+    }
+
+    public void EnabledChanged(Component c)
+    {
+        if (c.Enabled)
+        {
+            Wake(c);
+            if (!c.enableNotified) Enable(c);
+        }
+        else if (c.enableNotified) Disable(c);
+    }
+
+    /// <summary>Bring a whole built tree to life: Awake and OnEnable for every active object, depth first.</summary>
+    public void ActivateTree(GameObject root)
+    {
+        if (!root.IsLive) return;
+        ObjectActivated(root);
+        foreach (var child in root.Transform.children.ToArray())
+            ActivateTree(child.GameObject);
+    }
+
+    void Wake(Component c)
+    {
+        if (c.awoken) return;
+        c.awoken = true;
+        c.addedFrame = world.Clock.FrameCount;
+        var (u, f, l) = Overrides(c.GetType());
+        if (u) { c.updateSlot = _update.Count; _update.Add(c); }
+        if (f) { c.fixedSlot = _fixed.Count; _fixed.Add(c); }
+        if (l) { c.lateSlot = _late.Count; _late.Add(c); }
+        _pendingStart.Add(c);
+        Guard(c.CallAwake, c, "Awake");
+    }
+
+    void Enable(Component c)
+    {
+        c.enableNotified = true;
+        Guard(c.CallOnEnable, c, "OnEnable");
+    }
+
+    void Disable(Component c)
+    {
+        c.enableNotified = false;
+        Guard(c.CallOnDisable, c, "OnDisable");
+    }
+
+    void Guard(Action a, Component c, string what)
+    {
+        try { a(); }
+        catch (Exception e) { world.ReportException(e, $"{what} of {c}"); }
+    }
+
+    // ---- the frame ----
+
+    public void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        long frame = world.Clock.FrameCount;
+        var batch = _pendingStart.ToArray();
+        _pendingStart.Clear();
+        foreach (var c in batch)
+        {
+            if (c.IsDestroyed || c.started) continue;
+            if (c.addedFrame >= frame || !c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+            c.started = true;
+            Guard(c.CallStart, c, "Start");
+        }
+    }
+
+    public void RunUpdates() => Run(_update, static c => c.CallUpdate(), "Update");
+    public void RunFixedUpdates() => Run(_fixed, static c => c.CallFixedUpdate(), "FixedUpdate");
+    public void RunLateUpdates() => Run(_late, static c => c.CallLateUpdate(), "LateUpdate");
+
+    void Run(List<Component?> list, Action<Component> call, string what)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (c is null || !c.started || !c.IsActiveAndEnabled) continue;
+            try { call(c); }
+            catch (Exception e) { world.ReportException(e, $"{what} of {c}"); }
+        }
+    }
+
+    // ---- destruction ----
+
+    public void RequestDestroy(EngineObject target, float delay)
+    {
+        if (target is Component c) c.destroyRequested = true;
+        if (delay > 0f) _timedDestroy.Add((target, world.Clock.Time + delay));
+        else _destroyNow.Add(target);
+    }
+
+    /// <summary>End of frame: every destruction that is due takes effect.</summary>
+    public void FlushDestroyed()
+    {
+        for (int i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_timedDestroy[i].due > world.Clock.Time) continue;
+            _destroyNow.Add(_timedDestroy[i].target);
+            _timedDestroy.RemoveAt(i);
+        }
+        // OnDestroy may ask for more destruction; those take effect in this same pass.
+        for (int i = 0; i < _destroyNow.Count; i++)
+        {
+            switch (_destroyNow[i])
+            {
+                case GameObject go: DestroyTree(go, detach: true); break;
+                case Component c: DestroyComponent(c); break;
+            }
+        }
+        _destroyNow.Clear();
+        if (_holes > 64) Compact();
+    }
+
+    public void DestroyScene(Scene scene)
+    {
+        foreach (var root in scene.roots.ToArray()) DestroyTree(root, detach: false);
+        scene.roots.Clear();
+    }
+
+    void DestroyTree(GameObject go, bool detach)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var child in go.Transform.children.ToArray()) DestroyTree(child.GameObject, detach: false);
+        foreach (var c in go.components.ToArray()) DestroyComponent(c, removeFromObject: false);
+        world.Routines.StopOwnedBy(go);
+        go.IsDestroyed = true;
+        if (detach)
+        {
+            if (go.Transform.Parent is { } p) p.children.Remove(go.Transform);
+            else go.Scene?.roots.Remove(go);
+        }
+    }
+
+    void DestroyComponent(Component c, bool removeFromObject = true)
+    {
+        if (c.IsDestroyed) return;
+        if (c.enableNotified) Disable(c);
+        if (c.awoken) Guard(c.CallOnDestroy, c, "OnDestroy");
+        if (c is Behaviour b)
+        {
+            world.Routines.StopOwnedBy(b);
+            world.Delayed.Cancel(b, null);
+        }
+        c.IsDestroyed = true;
+        Unlist(_update, ref c.updateSlot);
+        Unlist(_fixed, ref c.fixedSlot);
+        Unlist(_late, ref c.lateSlot);
+        if (removeFromObject) c.GameObject.components.Remove(c);
+    }
+
+    void Unlist(List<Component?> list, ref int slot)
+    {
+        if (slot < 0) return;
+        list[slot] = null;
+        slot = -1;
+        _holes++;
+    }
+
+    void Compact()
+    {
+        Pack(_update, static c => ref c.updateSlot);
+        Pack(_fixed, static c => ref c.fixedSlot);
+        Pack(_late, static c => ref c.lateSlot);
+        _holes = 0;
+    }
+
+    delegate ref int SlotOf(Component c);
+
+    static void Pack(List<Component?> list, SlotOf slot)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c is null) continue;
+            list[w] = c;
+            slot(c) = w;
+            w++;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    public int PendingDestroyCount => _destroyNow.Count + _timedDestroy.Count;
+}

@@ -1,0 +1,186 @@
+using System.Runtime.ExceptionServices;
+using Hideout.Engine.Animation;
+using Hideout.Engine.Audio;
+using Hideout.Engine.Cameras;
+using Hideout.Engine.Input;
+using Hideout.Engine.Navigation;
+using Hideout.Engine.Physics;
+using Hideout.Engine.Platform;
+using Hideout.Engine.Rendering;
+using Hideout.Engine.Scenes;
+using Hideout.Engine.Storage;
+using Hideout.Engine.Timing;
+using Hideout.Engine.Tweening;
+using Hideout.Engine.UI;
+
+namespace Hideout.Engine;
+
+/// <summary>
+/// One running game: clocks, scenes, components and every subsystem, stepped frame by frame on one
+/// thread. The frame: input; fixed steps (fixed updates, physics and triggers, fixed-step waits); starts;
+/// updates; routines and delayed calls; animation, tweens, agents; late updates; camera rig; drawing
+/// (by the host, between <see cref="Update"/> and <see cref="EndFrame"/>); end of frame (end-of-frame
+/// waits, destruction, scene loads).
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] static World? t_current;
+
+    /// <summary>The world running on this thread, if any.</summary>
+    public static World? Current => t_current;
+
+    public static World Require() =>
+        t_current ?? throw new InvalidOperationException("no world is running on this thread: create a World first");
+
+    readonly List<EngineSystem> _systems = new();
+    readonly bool _rethrow;
+    /// <summary>Set when the whole-frame fixed step budget cut the fixed steps short.</summary>
+    public const int MaxFixedStepsPerFrame = 12;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        t_current = this;
+        _rethrow = options.RethrowExceptions;
+        Seed = options.Seed ?? Environment.TickCount;
+        Random = new Random(Seed);
+        Clock = new Clock();
+        Life = new LifeCycle(this);
+        Routines = new RoutineScheduler(this);
+        Delayed = new DelayedCalls(this);
+        Scenes = new SceneDirector(this);
+        Resources = new ResourceLibrary();
+        Store = options.Store ?? new MemoryPreferenceStore();
+        Platform = new PlatformServices(this, options.PlatformHost ?? new HeadlessPlatformHost());
+
+        Input = Add(new InputSystem(this));
+        Ui = Add(new UiSystem(this));
+        Physics = Add(new PhysicsWorld(this));
+        Animation = Add(new AnimationSystem(this));
+        Tweens = Add(new TweenSystem(this));
+        Navigation = Add(new NavigationSystem(this));
+        Cameras = Add(new CameraRig(this));
+        Audio = Add(new AudioSystem(this));
+        Add(Platform);
+    }
+
+    T Add<T>(T system) where T : EngineSystem
+    {
+        _systems.Add(system);
+        return system;
+    }
+
+    public int Seed { get; }
+    public Random Random { get; }
+    public Clock Clock { get; }
+    public SceneDirector Scenes { get; }
+    public ResourceLibrary Resources { get; }
+    public IPreferenceStore Store { get; }
+    public PlatformServices Platform { get; }
+    public InputSystem Input { get; }
+    public UiSystem Ui { get; }
+    public PhysicsWorld Physics { get; }
+    public AnimationSystem Animation { get; }
+    public TweenSystem Tweens { get; }
+    public NavigationSystem Navigation { get; }
+    public CameraRig Cameras { get; }
+    public AudioSystem Audio { get; }
+    public RenderRegistry Rendering { get; } = new();
+
+    internal LifeCycle Life { get; }
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCalls Delayed { get; }
+
+    /// <summary>Routines running now, for tests and diagnostics.</summary>
+    public int RoutineCount => Routines.Count;
+
+    /// <summary>Make this world the one game code on this thread talks to.</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Everything of the frame up to drawing.</summary>
+    public void Update(float realDelta)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDelta);
+        foreach (var s in _systems) s.BeginFrame();
+
+        int steps = 0;
+        while (Clock.fixedAccumulator >= Clock.FixedDeltaTime - 1e-6f)
+        {
+            Clock.fixedAccumulator -= Clock.FixedDeltaTime;
+            if (++steps > MaxFixedStepsPerFrame) { Clock.fixedAccumulator = 0f; break; }
+            Clock.inFixedStep = true;
+            Clock.FixedTime += Clock.FixedDeltaTime;
+            try
+            {
+                Life.RunFixedUpdates();
+                foreach (var s in _systems) s.FixedStep(Clock.FixedDeltaTime);
+                Routines.StepFixed();
+            }
+            finally { Clock.inFixedStep = false; }
+        }
+
+        Life.RunStarts();
+        Life.RunUpdates();
+        Routines.StepFrame();
+        Delayed.Step();
+        foreach (var s in _systems) s.AfterUpdate();
+        Life.RunLateUpdates();
+        foreach (var s in _systems) s.AfterLateUpdate();
+    }
+
+    /// <summary>After drawing: end-of-frame waits, destruction, scene loads.</summary>
+    public void EndFrame()
+    {
+        MakeCurrent();
+        Routines.StepEndOfFrame();
+        foreach (var s in _systems) s.EndFrame();
+        Life.FlushDestroyed();
+        Scenes.ProcessLoads();
+    }
+
+    /// <summary>One whole frame with nothing drawn.</summary>
+    public void Step(float realDelta)
+    {
+        Update(realDelta);
+        EndFrame();
+    }
+
+    internal void RequestDestroy(EngineObject target, float delay) => Life.RequestDestroy(target, delay);
+
+    internal void NotifySceneUnloaded(Scene s)
+    {
+        foreach (var sys in _systems) sys.SceneUnloaded(s);
+    }
+
+    internal void NotifySceneActivated(Scene s)
+    {
+        foreach (var sys in _systems) sys.SceneActivated(s);
+    }
+
+    /// <summary>Call <paramref name="notice"/> on every live component of the loaded scenes.</summary>
+    public void Broadcast(Action<Component> notice)
+    {
+        foreach (var c in Scenes.FindObjectsOfType<Component>())
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            try { notice(c); }
+            catch (Exception e) { ReportException(e, $"notice to {c}"); }
+        }
+    }
+
+    public void ReportException(Exception e, string where)
+    {
+        if (_rethrow) ExceptionDispatchInfo.Capture(e).Throw();
+        Log.Error($"{where}: {e}");
+    }
+
+    public void ReportWarning(string message) => Log.Warning(message);
+
+    public void Dispose()
+    {
+        foreach (var s in _systems) (s as IDisposable)?.Dispose();
+        (Store as IDisposable)?.Dispose();
+        if (t_current == this) t_current = null;
+    }
+}

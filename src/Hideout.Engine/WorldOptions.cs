@@ -1,0 +1,17 @@
+using Hideout.Engine.Platform;
+using Hideout.Engine.Storage;
+
+namespace Hideout.Engine;
+
+/// <summary>What a host supplies when it makes a world.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>Seed of every random draw; null draws a seed from the clock.</summary>
+    public int? Seed { get; init; }
+    /// <summary>The preference store; an in-memory one when null.</summary>
+    public IPreferenceStore? Store { get; init; }
+    /// <summary>The host's window and device services; a headless one when null.</summary>
+    public IPlatformHost? PlatformHost { get; init; }
+    /// <summary>Tests want a failing component to fail the test; a player's build logs and goes on.</summary>
+    public bool RethrowExceptions { get; init; } = true;
+}
