@@ -51,7 +51,7 @@ public sealed class World : IDisposable
         Scenes = new SceneDirector(this);
         Resources = new ResourceLibrary();
         Store = options.Store ?? new MemoryPreferenceStore();
-        Platform = new PlatformServices(this, options.PlatformHost ?? new HeadlessPlatformHost());
+        Platform = new PlatformServices(this, options.PlatformHost ?? new HeadlessPlatformHost(), options.App);
 
         Input = Add(new InputSystem(this));
         Ui = Add(new UiSystem(this));

@@ -12,6 +12,8 @@ public sealed class WorldOptions
     public IPreferenceStore? Store { get; init; }
     /// <summary>The host's window and device services; a headless one when null.</summary>
     public IPlatformHost? PlatformHost { get; init; }
+    /// <summary>Product name, version and package identifier.</summary>
+    public AppInfo App { get; init; } = AppInfo.Default;
     /// <summary>Tests want a failing component to fail the test; a player's build logs and goes on.</summary>
     public bool RethrowExceptions { get; init; } = true;
 }
