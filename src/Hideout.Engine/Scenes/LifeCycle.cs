@@ -152,7 +152,7 @@ internal sealed class LifeCycle(World world)
     {
         for (int i = _timedDestroy.Count - 1; i >= 0; i--)
         {
-            if (_timedDestroy[i].due > world.Clock.Time) continue;
+            if (_timedDestroy[i].due - Clock.DueTolerance > world.Clock.Time) continue;
             _destroyNow.Add(_timedDestroy[i].target);
             _timedDestroy.RemoveAt(i);
         }

@@ -7,6 +7,9 @@ public sealed class Clock
     /// <summary>A longer frame is clipped to this, so a stall cannot run hundreds of fixed steps.</summary>
     public const float MaximumDeltaTime = 0.25f;
 
+    /// <summary>Float frame deltas add up a hair short; a wait this close to due counts as due.</summary>
+    public const double DueTolerance = 1e-4;
+
     float _timeScale = 1f;
     internal bool inFixedStep;
     internal float fixedAccumulator;

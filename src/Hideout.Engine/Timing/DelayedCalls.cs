@@ -62,7 +62,7 @@ internal sealed class DelayedCalls(World world)
             var e = _entries[i];
             if (e.Cancelled) continue;
             if (e.Owner.IsDestroyed) { e.Cancelled = true; continue; }
-            if (world.Clock.Time < e.Due) continue;
+            if (world.Clock.Time < e.Due - Clock.DueTolerance) continue;
             if (e.Repeat > 0f) e.Due += e.Repeat; else e.Cancelled = true;
             try { e.Call(); }
             catch (Exception ex) { world.ReportException(ex, $"delayed call {e.Name} on '{e.Owner.GameObject?.Name}'"); }

@@ -57,8 +57,8 @@ internal sealed class RoutineScheduler(World world)
         switch (r.kind)
         {
             case WaitKind.NextFrame: return true;
-            case WaitKind.Seconds: return world.Clock.Time >= r.due;
-            case WaitKind.RealSeconds: return world.Clock.UnscaledTime >= r.due;
+            case WaitKind.Seconds: return world.Clock.Time >= r.due - Clock.DueTolerance;
+            case WaitKind.RealSeconds: return world.Clock.UnscaledTime >= r.due - Clock.DueTolerance;
             case WaitKind.Until: return ((WaitUntil)r.waitingOn!).Condition();
             case WaitKind.While: return !((WaitWhile)r.waitingOn!).Condition();
             case WaitKind.Awaitable: return ((IAwaitable)r.waitingOn!).IsDone;

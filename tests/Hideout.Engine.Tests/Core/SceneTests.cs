@@ -1,0 +1,155 @@
+using Hideout.Engine.Scenes;
+
+namespace Hideout.Engine.Tests.Core;
+
+public class SceneTests
+{
+    static World WithScenes(Action<Scene>? level1 = null, Func<Action<float>, object?>? prepare = null)
+    {
+        var world = new World();
+        world.Scenes.Register(0, new SceneDefinition("Loading", s => new GameObject("loader").AddComponent<Probe>()));
+        world.Scenes.Register(1, new SceneDefinition("Level 1",
+            (s, prepared) =>
+            {
+                var p = new GameObject("level").AddComponent<Probe>();
+                p.Value = prepared is int v ? v : 7;
+                level1?.Invoke(s);
+            }, prepare));
+        return world;
+    }
+
+    [Fact]
+    public void Load_by_index_or_name_replaces_the_scene_at_the_end_of_the_frame()
+    {
+        using var world = WithScenes();
+        world.Scenes.Load(0);
+        world.Step(0.02f);
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+        var loader = GameObject.Find("loader")!;
+
+        world.Update(0.02f);
+        SceneManager.LoadScene("Level 1");
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+        world.EndFrame();
+        Assert.Equal("Level 1", world.Scenes.ActiveScene.Name);
+        Assert.Equal(1, world.Scenes.ActiveScene.BuildIndex);
+        Assert.False(loader);
+        Assert.NotNull(GameObject.Find("level"));
+        Assert.Equal(2, world.Scenes.SceneCountInBuildSettings);
+    }
+
+    [Fact]
+    public void Fields_set_while_building_are_in_place_before_awake()
+    {
+        using var world = WithScenes();
+        world.Scenes.Load(1);
+        world.Step(0.02f);
+        var p = GameObject.Find("level")!.GetComponent<Probe>()!;
+        Assert.Equal(7, p.ValueAtAwake);
+        Assert.Equal("Awake@1", p.Events[0]);
+    }
+
+    [Fact]
+    public void Unknown_scene_is_a_clear_error()
+    {
+        using var world = WithScenes();
+        var e = Assert.Throws<ArgumentException>(() => world.Scenes.Load("Level 99"));
+        Assert.Contains("Level 99", e.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Scenes.Load(5));
+    }
+
+    [Fact]
+    public void Objects_kept_across_loads_survive_and_others_are_destroyed()
+    {
+        using var world = WithScenes();
+        world.Scenes.Load(0);
+        world.Step(0.02f);
+        var keeper = new GameObject("keeper");
+        var kp = keeper.AddComponent<Probe>();
+        var child = new GameObject("child");
+        child.Transform.SetParent(keeper.Transform);
+        EngineObject.DontDestroyOnLoad(keeper);
+        var loose = new GameObject("loose");
+
+        world.Scenes.Load(1);
+        world.Step(0.02f);
+        Assert.True(keeper);
+        Assert.True(child);
+        Assert.False(loose);
+        Assert.DoesNotContain(kp.Events, e => e.StartsWith("OnDestroy"));
+        Assert.Same(kp, Component.FindObjectOfType<Probe>() == kp ? kp : Component.FindObjectsOfType<Probe>().Single(p => p == kp));
+        world.Step(0.02f);
+        Assert.Contains(kp.Events, e => e.StartsWith("Update"));
+    }
+
+    [Fact]
+    public void Background_load_prepares_on_a_worker_and_holds_at_ninety_percent_until_allowed()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        int prepareThread = -1;
+        var gate = new ManualResetEventSlim(false);
+        using var world = WithScenes(prepare: report =>
+        {
+            prepareThread = Environment.CurrentManagedThreadId;
+            report(0.5f);
+            gate.Wait(TimeSpan.FromSeconds(10));
+            return 42;
+        });
+        world.Scenes.Load(0);
+        world.Step(0.02f);
+
+        var op = world.Scenes.LoadAsync("Level 1");
+        op.AllowSceneActivation = false;
+        SpinUntil(() => op.Progress > 0f);
+        Assert.InRange(op.Progress, 0.44f, 0.46f);
+        world.Step(0.02f);
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+
+        gate.Set();
+        SpinUntil(() => op.IsPrepared);
+        for (int i = 0; i < 5; i++) world.Step(0.02f);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+
+        op.AllowSceneActivation = true;
+        world.Step(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Equal(1f, op.Progress);
+        Assert.Equal("Level 1", world.Scenes.ActiveScene.Name);
+        Assert.NotEqual(mainThread, prepareThread);
+        Assert.Equal(42, GameObject.Find("level")!.GetComponent<Probe>()!.Value);
+    }
+
+    [Fact]
+    public void Failed_preparation_is_reported_and_the_scene_stays()
+    {
+        using var world = WithScenes(prepare: _ => throw new FormatException("level file broken"));
+        world.Scenes.Load(0);
+        world.Step(0.02f);
+        var op = world.Scenes.LoadAsync(1);
+        SpinUntil(() => op.IsPrepared);
+        var e = Assert.Throws<FormatException>(() => world.Step(0.02f));
+        Assert.Equal("level file broken", e.Message);
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+        Assert.IsType<FormatException>(op.Error);
+    }
+
+    [Fact]
+    public void Time_since_level_load_restarts_with_each_scene()
+    {
+        using var world = WithScenes();
+        world.Scenes.Load(0);
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        Assert.InRange(world.Clock.TimeSinceLevelLoad, 0.89, 0.91);
+        world.Scenes.Load(1);
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.InRange(world.Clock.TimeSinceLevelLoad, 0.09, 0.11);
+    }
+
+    static void SpinUntil(Func<bool> condition)
+    {
+        Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "timed out waiting");
+    }
+}
