@@ -16,6 +16,8 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = Untagged;
     public Transform Transform { get; }
     public Scene? Scene { get; internal set; }
+    /// <summary>Service objects made on demand: left out of editors, views and saved scenes.</summary>
+    public bool HiddenFromViews { get; set; }
 
     /// <summary>Creates an object in the scene being built or the active scene; with no world, a detached template.</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current?.Scenes.CreationTarget) { }
