@@ -252,4 +252,25 @@ public class PoseRigTests
         Assert.True(tallRise > 0.3f, $"tall rise {tallRise}");
         Assert.Equal(tallRise / 2f, shortRise, 2);
     }
+
+    [Fact]
+    public void A_copied_character_poses_its_own_parts()
+    {
+        using var world = new World();
+        var original = new Figure();
+        world.Step(0.02f);
+        var copy = EngineObject.Instantiate(original.Model);
+        var copyLeg = copy.Transform.Find("LegL")!;
+        copy.GetComponent<Animator>()!.Play("Run");
+
+        float copySwing = 0, originalSwing = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            world.Step(0.02f);
+            copySwing = MathF.Max(copySwing, Figure.Angle(copyLeg.LocalRotation, Quaternion.Identity));
+            originalSwing = MathF.Max(originalSwing, Figure.Angle(original.LegL.LocalRotation, Quaternion.Identity));
+        }
+        Assert.True(copySwing > 30f, $"copy leg swung {copySwing}");
+        Assert.True(originalSwing < 1f, $"original leg swung {originalSwing}");
+    }
 }
