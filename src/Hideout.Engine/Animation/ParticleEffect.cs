@@ -160,6 +160,8 @@ public sealed class ParticleEffect : Component, IParticleSource
 
     void Spawn(Random random)
     {
+        // The capacity may have changed since play (set right after a play on enable).
+        if (_particles.Length != _maxParticles) EnsureBuffers();
         if (_count >= _particles.Length) return;
         var t = Transform;
         var origin = t.Position;

@@ -156,6 +156,18 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void An_effect_added_at_run_time_uses_the_settings_given_after_it_started()
+    {
+        using var world = new World();
+        var fx = new GameObject("Burst").AddComponent<ParticleEffect>();
+        Assert.True(fx.IsPlaying);
+        fx.MaxParticles = 5;
+        fx.BurstCount = 8;
+        world.Step(0.02f);
+        Assert.Equal(5, fx.ParticleCount);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_particles()
     {
         Particle[] Run()
