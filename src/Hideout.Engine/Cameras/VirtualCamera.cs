@@ -1,0 +1,86 @@
+using System.Numerics;
+using Hideout.Engine.Maths;
+using Hideout.Engine.Scenes;
+
+namespace Hideout.Engine.Cameras;
+
+/// <summary>
+/// A view the camera rig can show: where to stand (its own transform, or a follow target plus an
+/// offset) and where to look (its own rotation, or a look-at target). The enabled one of highest
+/// <see cref="Priority"/> is live; ties go to the one enabled last. The rig moves this object to the
+/// view it computes, so the scene shows where each view is.
+/// </summary>
+public sealed class VirtualCamera : Component
+{
+    internal long enabledOrder;
+    bool _settled;
+
+    public int Priority { get; set; } = 10;
+
+    /// <summary>The object to stand by; null keeps this object where the scene put it.</summary>
+    public Transform? Follow { get; set; }
+
+    /// <summary>The object to look at; null keeps this object's own rotation.</summary>
+    public Transform? LookAt { get; set; }
+
+    /// <summary>Where to stand relative to <see cref="Follow"/>.</summary>
+    public Vector3 FollowOffset { get; set; } = new(0f, 8f, -8f);
+
+    public FollowSpace OffsetSpace { get; set; } = FollowSpace.World;
+
+    /// <summary>Aim at this far from the look-at target's origin, in world units.</summary>
+    public Vector3 LookAtOffset { get; set; }
+
+    /// <summary>Seconds to cover 99% of the way to a moved target while live; 0 follows exactly.</summary>
+    public float PositionDamping { get; set; }
+
+    /// <summary>Seconds to cover 99% of a turn towards the look-at target while live; 0 turns at once.</summary>
+    public float RotationDamping { get; set; }
+
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>The view as last computed by the rig.</summary>
+    public CameraPose State => new(Transform.Position, Transform.Rotation, FieldOfView);
+
+    public bool IsLive => World.Current?.Cameras.IsLive(this) ?? false;
+
+    /// <summary>Jump to the view on the next step without damping (after a teleport of the target).</summary>
+    public void Snap() => _settled = false;
+
+    /// <summary>Move to the view for this frame; damping only while live, so a view waiting its turn is always in place.</summary>
+    internal void Step(float dt, bool live)
+    {
+        bool damp = live && _settled && dt > 0f;
+        var t = Transform;
+        if (Alive(Follow) is { } follow)
+        {
+            var offset = OffsetSpace == FollowSpace.Target ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset;
+            var desired = follow.Position + offset;
+            t.Position = damp && PositionDamping > 0f ? Vector3.Lerp(t.Position, desired, Approach(PositionDamping, dt)) : desired;
+        }
+        if (Alive(LookAt) is { } look)
+        {
+            var dir = look.Position + LookAtOffset - t.Position;
+            if (dir.LengthSquared() > 1e-10f)
+            {
+                var desired = Rotations.LookRotation(dir, Vector3.UnitY);
+                t.Rotation = damp && RotationDamping > 0f ? Quaternion.Slerp(t.Rotation, desired, Approach(RotationDamping, dt)) : desired;
+            }
+        }
+        _settled = live;
+    }
+
+    static Transform? Alive(Transform? t) => t is not null && !t.GameObject.IsDestroyed ? t : null;
+
+    // ln(100): the fraction left after the damping time is 1%.
+    static float Approach(float damping, float dt) => 1f - MathF.Exp(-4.60517f * dt / damping);
+
+    protected override void OnEnable()
+    {
+        _settled = false;
+        World.Require().Cameras.Add(this);
+    }
+
+    protected override void OnDisable() => World.Current?.Cameras.Remove(this);
+}
