@@ -78,8 +78,10 @@ internal static class IconPainter
 
     static void Disc(Texture t, float cx, float cy, float r, Color c)
     {
-        for (int y = 0; y < Size; y++)
-            for (int x = 0; x < Size; x++)
+        int x0 = Math.Max(0, (int)(cx - r)), x1 = Math.Min(Size - 1, (int)(cx + r));
+        int y0 = Math.Max(0, (int)(cy - r)), y1 = Math.Min(Size - 1, (int)(cy + r));
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
             {
                 float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
                 if (dx * dx + dy * dy <= r * r) t.SetPixel(x, y, c);
