@@ -76,6 +76,15 @@ public sealed class ItemTests : IDisposable
     }
 
     [Fact]
+    public void Any_stored_state_other_than_none_or_bought_reads_unlocked()
+    {
+        var item = Item<SkinItem>(6, require: 5);
+        _world.Store.SetInt("SkinItem6", 3);
+        Assert.Equal(E_ITEM_TYPE.UNLOCK, item.GetItemType());
+        Assert.False(item.IsBought());
+    }
+
+    [Fact]
     public void Open_is_never_produced()
     {
         var item = Item<PetItem>(2, require: 3);
