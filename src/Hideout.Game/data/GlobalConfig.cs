@@ -113,8 +113,8 @@ public class GlobalConfig : Kelo_PersistentSingleton<GlobalConfig>
             E_ITEM_CATEGORY.EMOJI => _idSEmojiItemTrial,
             _ => -1,
         };
-        // Item 0 is a real item that can be tried; only -1 means no trial.
-        return trial >= 0 ? trial : IItem.UsedId(category);
+        // Only ids above 0 count as a trial: trying item 0 shows the item in use, as the shop expects.
+        return trial > 0 ? trial : IItem.UsedId(category);
     }
 
     /// <summary>What a reward can grant next: the first skin not bought, then emoji, hat, pet; null when all are bought.</summary>

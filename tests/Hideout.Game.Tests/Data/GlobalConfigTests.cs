@@ -199,10 +199,10 @@ public sealed class GlobalConfigTests
     [InlineData(E_ITEM_CATEGORY.HAT, 3, null, 3)]
     [InlineData(E_ITEM_CATEGORY.HAT, -1, null, -1)]
     [InlineData(E_ITEM_CATEGORY.HAT, null, 1, 1)]
-    [InlineData(E_ITEM_CATEGORY.HAT, 0, 1, 0)]
+    [InlineData(E_ITEM_CATEGORY.HAT, 0, 1, 1)]
     [InlineData(E_ITEM_CATEGORY.SKIN, null, null, 0)]
     [InlineData(E_ITEM_CATEGORY.SKIN, 2, 1, 2)]
-    [InlineData(E_ITEM_CATEGORY.PET, 0, null, 0)]
+    [InlineData(E_ITEM_CATEGORY.PET, 0, null, -1)]
     [InlineData(E_ITEM_CATEGORY.EMOJI, -1, 1, 1)]
     public void Trial_id_wins_over_the_item_in_use(E_ITEM_CATEGORY category, int? trial, int? used, int expected)
     {
