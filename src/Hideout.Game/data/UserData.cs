@@ -1,0 +1,142 @@
+using System.Globalization;
+
+namespace Hideout.Game.Data;
+
+/// <summary>
+/// The player's progress: every property reads its key when read and writes it when set. Nothing is
+/// held in memory, so two readers never disagree and nothing needs saving.
+/// </summary>
+public class UserData : Component
+{
+    const string KeyToken = "Token";
+    const string EventRewardPassed = "impdau_reward_passed";
+    const string EventInterPassed = "impdau_inter_passed";
+    const string ParamPassed = "ImpdauPassed";
+
+    /// <summary>Not used by the game.</summary>
+    public string CurrentScreen = "";
+    /// <summary>Analytics parameters of the counter events, cleared before each event.</summary>
+    public Dictionary<string, object> eventParams = new();
+    /// <summary>Attribution parameters of the same events, cleared before each event.</summary>
+    public Dictionary<string, string> eventAppsFlyer = new();
+
+    /// <summary>Token balance ("Token"); 10 on a fresh install.</summary>
+    public int Currency
+    {
+        get => DataStore.GetInt(KeyToken, 10);
+        set => DataStore.SetInt(KeyToken, value);
+    }
+
+    public int CurrentLevel
+    {
+        get => DataStore.GetInt(USER_DATA.CurrentLevel, 1);
+        set => DataStore.SetInt(USER_DATA.CurrentLevel, value);
+    }
+
+    public int OldLevel
+    {
+        get => DataStore.GetInt(USER_DATA.OldLevel, 0);
+        set => DataStore.SetInt(USER_DATA.OldLevel, value);
+    }
+
+    public int ClearedLevel
+    {
+        get => DataStore.GetInt(USER_DATA.ClearedLevel, 0);
+        set => DataStore.SetInt(USER_DATA.ClearedLevel, value);
+    }
+
+    public int UnlockReward
+    {
+        get => DataStore.GetInt(USER_DATA.UnlockReward, 0);
+        set => DataStore.SetInt(USER_DATA.UnlockReward, value);
+    }
+
+    /// <summary>Rewarded videos that paid out. Every write also prepares the counter's report, whatever the value.</summary>
+    public int NumberRewardAds
+    {
+        get => DataStore.GetInt(USER_DATA.NumberRewardAds, 0);
+        set
+        {
+            DataStore.SetInt(USER_DATA.NumberRewardAds, value);
+            FillCounterEvent(value); // reported as EventRewardPassed
+        }
+    }
+
+    /// <summary>Completed between-levels interstitial requests; reported like <see cref="NumberRewardAds"/>.</summary>
+    public int NumberIS
+    {
+        get => DataStore.GetInt(USER_DATA.NumberIS, 0);
+        set
+        {
+            DataStore.SetInt(USER_DATA.NumberIS, value);
+            FillCounterEvent(value); // reported as EventInterPassed
+        }
+    }
+
+    // Handing these maps to analytics and attribution belongs to the services layer, which is not here yet.
+    void FillCounterEvent(int value)
+    {
+        eventParams.Clear();
+        eventParams[ParamPassed] = value;
+        eventAppsFlyer.Clear();
+        eventAppsFlyer[ParamPassed] = value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>No network is reachable right now; asked afresh on every read.</summary>
+    public bool IsNoInternet => !NetworkStatus.IsReachable;
+
+    public int TimeSawReward
+    {
+        get => DataStore.GetInt(USER_DATA.TimeSawAds, 0);
+        set => DataStore.SetInt(USER_DATA.TimeSawAds, value);
+    }
+
+    public int TimeBlade
+    {
+        get => DataStore.GetInt(USER_DATA.TimeBlade, 2);
+        set => DataStore.SetInt(USER_DATA.TimeBlade, value);
+    }
+
+    public int TimeSuggestJumpHead
+    {
+        get => DataStore.GetInt(USER_DATA.TimeSuggestJumpHead, 2);
+        set => DataStore.SetInt(USER_DATA.TimeSuggestJumpHead, value);
+    }
+
+    public bool Tuto1
+    {
+        get => DataStore.GetFlag(USER_DATA.Tuto1, false);
+        set => DataStore.SetFlag(USER_DATA.Tuto1, value);
+    }
+
+    public bool Tuto2
+    {
+        get => DataStore.GetFlag(USER_DATA.Tuto2, false);
+        set => DataStore.SetFlag(USER_DATA.Tuto2, value);
+    }
+
+    public bool TutoTriangle
+    {
+        get => DataStore.GetFlag(USER_DATA.TutoTriangle, false);
+        set => DataStore.SetFlag(USER_DATA.TutoTriangle, value);
+    }
+
+    public bool IsHalloweenMode
+    {
+        get => DataStore.GetFlag(USER_DATA.HalloweenMode, false);
+        set => DataStore.SetFlag(USER_DATA.HalloweenMode, value);
+    }
+
+    public int NumberRewardIS
+    {
+        get => DataStore.GetInt(USER_DATA.NumberRewardIS, 0);
+        set => DataStore.SetInt(USER_DATA.NumberRewardIS, value);
+    }
+
+    /// <summary>A copied object gets maps of its own.</summary>
+    protected override void OnCopied(Component source)
+    {
+        eventParams = new Dictionary<string, object>(eventParams);
+        eventAppsFlyer = new Dictionary<string, string>(eventAppsFlyer);
+    }
+}

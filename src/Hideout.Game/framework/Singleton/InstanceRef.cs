@@ -1,0 +1,21 @@
+namespace KeloSDK.Singleton;
+
+/// <summary>
+/// A non-owning reference to a singleton component. It reads as empty once the component is destroyed,
+/// and also when it belongs to another world than the one running, so a fresh world never sees the
+/// managers of an old one.
+/// </summary>
+internal struct InstanceRef<T> where T : Component
+{
+    T? _value;
+    World? _world;
+
+    public readonly T? Value =>
+        EngineObject.IsAlive(_value) && ReferenceEquals(_world, World.Current) ? _value : null;
+
+    public void Set(T? value)
+    {
+        _value = value;
+        _world = value is null ? null : World.Current;
+    }
+}

@@ -1,0 +1,34 @@
+namespace KeloSDK.Singleton;
+
+/// <summary>
+/// A manager of which the first one created stays: a later duplicate's whole object is destroyed at the
+/// end of the frame. Surviving scene loads is up to where the object is placed.
+/// </summary>
+public abstract class Kelo_PersistentSingleton<T> : Behaviour where T : Kelo_PersistentSingleton<T>
+{
+    static InstanceRef<T> _instance;
+
+    /// <summary>The known instance, else the first active one in the loaded scenes, else null.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            var known = _instance.Value;
+            if (known is not null) return known;
+            var found = FindObjectOfType<T>();
+            _instance.Set(found);
+            return found;
+        }
+    }
+
+    /// <summary>
+    /// Derived classes call this first from their own Awake. A duplicate's own set-up still runs after it,
+    /// once, before the destruction takes effect.
+    /// </summary>
+    protected override void Awake()
+    {
+        var known = _instance.Value;
+        if (known is null) _instance.Set((T)this);
+        else if (!ReferenceEquals(known, this)) Destroy(GameObject);
+    }
+}

@@ -1,0 +1,26 @@
+namespace KeloSDK.Singleton;
+
+/// <summary>
+/// A scene manager reached through <see cref="Instance"/>: the newest one created becomes the instance;
+/// none is ever destroyed or created by this base.
+/// </summary>
+public abstract class Kelo_Singleton<T> : Behaviour where T : Kelo_Singleton<T>
+{
+    static InstanceRef<T> _instance;
+
+    /// <summary>The known instance, else the first active one in the loaded scenes, else null.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            var known = _instance.Value;
+            if (known is not null) return known;
+            var found = FindObjectOfType<T>();
+            _instance.Set(found);
+            return found;
+        }
+    }
+
+    /// <summary>Derived classes call this first from their own Awake.</summary>
+    protected override void Awake() => _instance.Set((T)this);
+}
