@@ -17,7 +17,7 @@ public sealed class UiImage : UiGraphic
         set => _fill = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
     }
 
-    /// <summary>From the left, from the bottom, or round clockwise from the top.</summary>
+    /// <summary>From the left, from the bottom, or round from the top.</summary>
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Corner radius in reference units.</summary>

@@ -140,6 +140,7 @@ internal sealed class UiTree
         SafeAreaFitter? safe = null;
         ScrollView? scroll = null;
         UiButton? button = null;
+        Canvas? nestedCanvas = null;
         bool mask = false;
         foreach (var c in go.components)
         {
@@ -156,6 +157,7 @@ internal sealed class UiTree
                 case ScrollView sv: scroll ??= sv; break;
                 case UiButton b: button ??= b; break;
                 case RectMask: mask = true; break;
+                case Canvas nested when nested != ctx.Canvas: nestedCanvas = nested; break;
             }
         }
 
@@ -169,6 +171,12 @@ internal sealed class UiTree
 
         if (parent is not null) LayRect(rect, parent, fitter, safe, ctx);
         rect.canvas = ctx.Canvas;
+        if (nestedCanvas is not null)
+        {
+            // A canvas inside another is laid out by it; it still answers with the scale it is drawn at.
+            nestedCanvas.scale = ctx.Scale;
+            nestedCanvas.size = rect.layoutMax - rect.layoutMin;
+        }
         rect.layoutPass = pass;
         var size = rect.layoutMax - rect.layoutMin;
         if (!rect.everLaidOut || size != rect.lastSize)

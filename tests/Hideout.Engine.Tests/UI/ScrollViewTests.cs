@@ -257,3 +257,50 @@ public class ScrollViewTests
         Assert.Equal(340f, shop.Content.Size.Y, 3);
     }
 }
+
+public class HorizontalScrollTests
+{
+    [Theory]
+    [InlineData(-2000f, 1f, -600f)]
+    [InlineData(500f, 0f, 0f)]
+    [InlineData(-300f, 0.5f, -300f)]
+    public void A_strip_scrolls_sideways_and_clamps_at_both_ends(float travel, float normalized, float x)
+    {
+        using var world = new World();
+        var canvas = Canvas();
+        var viewImg = Image(canvas.Transform, "Tabs", new Vector2(540, 960), new Vector2(600, 200));
+        var view = viewImg.GameObject.AddComponent<ScrollView>();
+        view.Vertical = false;
+        view.Horizontal = true;
+        view.Inertia = false;
+        var content = Rect(viewImg.Transform, "Strip");
+        content.AnchorMin = new Vector2(0, 0);
+        content.AnchorMax = new Vector2(0, 1);
+        content.Pivot = new Vector2(0, 0.5f);
+        content.SizeDelta = new Vector2(1200, 0);
+        view.Content = content;
+        world.Step(Dt);
+
+        float from = travel < 0 ? 800 : 300;
+        Drag(world, new Vector2(from, 960), new Vector2(from + travel, 960), steps: 20);
+
+        Assert.Equal(x, content.AnchoredPosition.X, 2);
+        Assert.Equal(normalized, view.NormalizedPosition.X, 3);
+        Assert.Equal(240f + x, content.ScreenRect.Min.X, 2);
+    }
+
+    [Fact]
+    public void A_nested_canvas_reports_the_scale_it_is_drawn_at()
+    {
+        var host = new Engine.Platform.HeadlessPlatformHost { ScreenWidth = 540, ScreenHeight = 960 };
+        using var world = new World(new WorldOptions { PlatformHost = host });
+        var outer = Canvas();
+        var inner = Rect(outer.Transform, "Inner").Stretch().GameObject.AddComponent<Canvas>();
+        world.Step(Dt);
+
+        Assert.Equal(0.5f, outer.ScaleFactor);
+        Assert.Equal(0.5f, inner.ScaleFactor);
+        Assert.Equal(new Vector2(1080, 1920), outer.Size);
+        Assert.Equal(new Vector2(1080, 1920), inner.Size);
+    }
+}
