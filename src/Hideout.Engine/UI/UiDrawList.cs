@@ -31,6 +31,8 @@ public struct UiDrawItem
     /// <summary>When set, nothing outside this screen rectangle shows (scroll views).</summary>
     public bool Clip;
     public Vector2 ClipMin, ClipMax;
+    /// <summary>Degrees counter-clockwise about the centre of <see cref="Min"/>-<see cref="Max"/>; 0 for almost everything.</summary>
+    public float Rotation;
 }
 
 /// <summary>The UI of one frame as a flat list, rebuilt by the UI system before drawing.</summary>
