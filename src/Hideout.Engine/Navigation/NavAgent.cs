@@ -218,7 +218,8 @@ public sealed class NavAgent : Component
         bool was = _onMesh;
         _onMesh = mesh.Snap(pos - Vector3.UnitY * _baseOffset, out var hit);
         if (_onMesh) _meshPos = hit;
-        if (was || _onMesh) Halt();
+        // Moved while on the mesh (a portal, a push): keep the pace; only landing on or falling off the mesh starts from rest.
+        if (!was || !_onMesh) Halt();
         if (!_onMesh) { _hasPath = false; return; }
         if (_hasTarget) Repath(mesh);
     }
