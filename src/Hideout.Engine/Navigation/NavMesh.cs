@@ -1,0 +1,354 @@
+using System.Numerics;
+
+namespace Hideout.Engine.Navigation;
+
+/// <summary>
+/// The walkable ground of a level as a grid of cells on the XZ plane, each open or closed, with its
+/// floor height. Every open cell's centre keeps the agent radius from obstacles and floor edges.
+/// Built once (on any thread) by <see cref="Build"/>; the queries reuse buffers of their own and run on
+/// one thread at a time.
+/// </summary>
+public sealed class NavMesh
+{
+    // Snapped points stay this fraction of a cell inside their cell, so rounding cannot put them next door.
+    const float Inset = 0.01f;
+    const float Sqrt2 = 1.41421356f;
+
+    readonly float _ox, _oz, _cs, _step, _agentHeight;
+    readonly int _w, _d;
+    readonly bool[] _walkable;
+    readonly float[] _height;
+    readonly int[] _region;
+    NavSearch? _search;
+
+    internal NavMesh(NavMeshSettings settings, float originX, float originZ, int width, int depth, bool[] walkable, float[] height, int[] region, int walkableCount)
+    {
+        Settings = settings;
+        _ox = originX; _oz = originZ;
+        _cs = settings.CellSize;
+        _step = settings.StepHeight;
+        _agentHeight = settings.AgentHeight;
+        _w = width; _d = depth;
+        _walkable = walkable;
+        _height = height;
+        _region = region;
+        WalkableCellCount = walkableCount;
+    }
+
+    /// <summary>Build the mesh of a level. Pure and thread-safe: equal input gives an equal mesh.</summary>
+    public static NavMesh Build(NavMeshBuildInput input) => NavMeshBuilder.Build(input);
+
+    public NavMeshSettings Settings { get; }
+    public int GridWidth => _w;
+    public int GridDepth => _d;
+    public float CellSize => _cs;
+    /// <summary>The x and z of the grid's lowest corner.</summary>
+    public Vector2 Origin => new(_ox, _oz);
+    public int WalkableCellCount { get; }
+
+    /// <summary>How far across a start or target may lie from the mesh and still count as on it.</summary>
+    public float SnapDistance => Settings.AgentRadius + _cs;
+
+    public bool IsWalkableCell(int x, int z) => (uint)x < (uint)_w && (uint)z < (uint)_d && _walkable[z * _w + x];
+
+    /// <summary>The centre of a cell at its floor height (0 for a closed cell).</summary>
+    public Vector3 CellCenter(int x, int z)
+    {
+        if ((uint)x >= (uint)_w || (uint)z >= (uint)_d) throw new ArgumentOutOfRangeException(nameof(x), $"cell ({x}, {z}) is outside the {_w} by {_d} grid");
+        return new Vector3(_ox + (x + 0.5f) * _cs, _height[z * _w + x], _oz + (z + 0.5f) * _cs);
+    }
+
+    /// <summary>True when the point stands on an open cell: no lower than a step below its floor, no higher than an agent above it.</summary>
+    public bool IsOnMesh(Vector3 point) => TryCell(point.X, point.Z, out int i) && _walkable[i] && InWindow(point.Y, _height[i]);
+
+    /// <summary>The floor height of the open cell under a point.</summary>
+    public bool TryGetHeight(float x, float z, out float height)
+    {
+        if (TryCell(x, z, out int i) && _walkable[i]) { height = _height[i]; return true; }
+        height = 0f;
+        return false;
+    }
+
+    /// <summary>The nearest point of the mesh within <paramref name="maxDistance"/> (straight-line distance).</summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 hit)
+    {
+        if (!(maxDistance >= 0f)) { hit = point; return false; }
+        if (Nearest(point, maxDistance, -1, window: false, sphere: true, out hit) >= 0) return true;
+        hit = point;
+        return false;
+    }
+
+    /// <summary>
+    /// Walk the mesh in a straight line from <paramref name="from"/> towards <paramref name="to"/>.
+    /// True when the way is blocked: <paramref name="hit"/> is then the last open point; else it is the target on the mesh.
+    /// </summary>
+    public bool Raycast(Vector3 from, Vector3 to, out Vector3 hit)
+    {
+        if (!TryCell(from.X, from.Z, out int start) || !_walkable[start]) { hit = from; return true; }
+        if (Walk(from.X, from.Z, to.X, to.Z, out float t, out int last))
+        {
+            hit = new Vector3(to.X, _height[last], to.Z);
+            return false;
+        }
+        float len = MathF.Sqrt((to.X - from.X) * (to.X - from.X) + (to.Z - from.Z) * (to.Z - from.Z));
+        t = len > 0f ? MathF.Max(0f, t - Inset * _cs / len) : 0f;
+        float x = from.X + (to.X - from.X) * t, z = from.Z + (to.Z - from.Z) * t;
+        hit = new Vector3(x, _height[last], z);
+        return true;
+    }
+
+    /// <summary>
+    /// Fill <paramref name="path"/> with a smoothed path from <paramref name="from"/> to <paramref name="to"/>:
+    /// complete, partial (to the reachable point nearest the target) or invalid (the start is off the mesh).
+    /// True unless invalid. Allocates nothing once the path and the mesh's buffers have grown to fit.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        path.Clear();
+        int start = Nearest(from, SnapDistance, -1, window: true, sphere: false, out var startPoint);
+        if (start < 0) return false;
+        int region = _region[start];
+        var status = NavPathStatus.Complete;
+        int end = Nearest(to, SnapDistance, -1, window: true, sphere: false, out var endPoint);
+        if (end < 0 || _region[end] != region)
+        {
+            status = NavPathStatus.Partial;
+            end = Nearest(to, float.PositiveInfinity, region, window: false, sphere: false, out endPoint);
+        }
+        int n = end < 0 ? 0 : FindCells(start, end);
+        if (n == 0) return false;
+        StringPull(startPoint, endPoint, n, path);
+        path.Status = status;
+        return true;
+    }
+
+    /// <summary>Snap a point that is on or next to the mesh onto it, as agents are placed.</summary>
+    internal bool Snap(Vector3 point, out Vector3 hit) => Nearest(point, SnapDistance, -1, window: true, sphere: false, out hit) >= 0;
+
+    bool InWindow(float y, float floor) => y >= floor - _step - 1e-4f && y <= floor + _agentHeight;
+
+    bool TryCell(float x, float z, out int index)
+    {
+        float gx = (x - _ox) / _cs, gz = (z - _oz) / _cs;
+        if (gx >= 0f && gz >= 0f && gx < _w && gz < _d)
+        {
+            index = (int)gz * _w + (int)gx;
+            return true;
+        }
+        index = -1;
+        return false;
+    }
+
+    bool Linked(int from, int to) => _walkable[to] && MathF.Abs(_height[from] - _height[to]) <= _step;
+
+    Vector3 CellPoint(int i) => new(_ox + (i % _w + 0.5f) * _cs, _height[i], _oz + (i / _w + 0.5f) * _cs);
+
+    /// <summary>
+    /// The open cell nearest a point, searched ring by ring outwards. <paramref name="window"/> keeps
+    /// only cells whose height window holds the point and measures across; <paramref name="sphere"/>
+    /// measures in 3D. <paramref name="hit"/> is the nearest point of that cell.
+    /// </summary>
+    int Nearest(Vector3 p, float maxDistance, int region, bool window, bool sphere, out Vector3 hit)
+    {
+        hit = p;
+        float gridX1 = _ox + _w * _cs, gridZ1 = _oz + _d * _cs;
+        float outX = MathF.Max(MathF.Max(_ox - p.X, p.X - gridX1), 0f), outZ = MathF.Max(MathF.Max(_oz - p.Z, p.Z - gridZ1), 0f);
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z)) return -1;
+        if (MathF.Sqrt(outX * outX + outZ * outZ) > maxDistance) return -1;
+
+        int cx = (int)MathF.Floor(Math.Clamp((p.X - _ox) / _cs, 0f, _w - 1));
+        int cz = (int)MathF.Floor(Math.Clamp((p.Z - _oz) / _cs, 0f, _d - 1));
+        int kMax = Math.Max(Math.Max(cx, _w - 1 - cx), Math.Max(cz, _d - 1 - cz));
+        int best = -1;
+        float bestD = maxDistance;
+        for (int k = 0; k <= kMax; k++)
+        {
+            if ((k - 1) * _cs > bestD) break;
+            int xa = cx - k, xb = cx + k, za = cz - k, zb = cz + k;
+            int x0 = Math.Max(xa, 0), x1 = Math.Min(xb, _w - 1);
+            if (za >= 0) for (int x = x0; x <= x1; x++) Consider(x, za, ref best, ref bestD);
+            if (k > 0 && zb < _d) for (int x = x0; x <= x1; x++) Consider(x, zb, ref best, ref bestD);
+            int z0 = Math.Max(za + 1, 0), z1 = Math.Min(zb - 1, _d - 1);
+            if (k > 0 && xa >= 0) for (int z = z0; z <= z1; z++) Consider(xa, z, ref best, ref bestD);
+            if (k > 0 && xb < _w) for (int z = z0; z <= z1; z++) Consider(xb, z, ref best, ref bestD);
+        }
+        if (best < 0) return -1;
+        // A point over its own open cell stays where it is; only points beside the mesh are pulled in.
+        if (TryCell(p.X, p.Z, out int own) && own == best)
+        {
+            hit = new Vector3(p.X, _height[best], p.Z);
+            return best;
+        }
+        float bx0 = _ox + (best % _w) * _cs, bz0 = _oz + (best / _w) * _cs, inset = Inset * _cs;
+        hit = new Vector3(
+            Math.Clamp(p.X, bx0 + inset, bx0 + _cs - inset),
+            _height[best],
+            Math.Clamp(p.Z, bz0 + inset, bz0 + _cs - inset));
+        return best;
+
+        void Consider(int x, int z, ref int best, ref float bestD)
+        {
+            int i = z * _w + x;
+            if (!_walkable[i] || (region >= 0 && _region[i] != region)) return;
+            float h = _height[i];
+            if (window && !InWindow(p.Y, h)) return;
+            float x0 = _ox + x * _cs, z0 = _oz + z * _cs;
+            float dx = MathF.Max(MathF.Max(x0 - p.X, p.X - (x0 + _cs)), 0f);
+            float dz = MathF.Max(MathF.Max(z0 - p.Z, p.Z - (z0 + _cs)), 0f);
+            float dy = sphere ? p.Y - h : 0f;
+            float d = MathF.Sqrt(dx * dx + dz * dz + dy * dy);
+            if (d < bestD || (best < 0 && d <= bestD)) { best = i; bestD = d; }
+        }
+    }
+
+    /// <summary>A* over the cells, eight ways, never cutting a closed corner. Returns the cell count, 0 when unreachable.</summary>
+    int FindCells(int start, int end)
+    {
+        var s = _search ??= new NavSearch(_w * _d);
+        var nodes = s.nodes;
+        int stamp = s.Begin();
+        int ex = end % _w, ez = end / _w;
+        ref var first = ref nodes[start];
+        first.G = 0f;
+        first.H = Heuristic(start % _w, start / _w, ex, ez);
+        first.Parent = -1;
+        first.Seen = stamp;
+        s.Push(start, first.H, alreadyOpen: false);
+        bool found = false;
+        while (s.HasOpen)
+        {
+            int c = s.Pop();
+            nodes[c].Closed = stamp;
+            if (c == end) { found = true; break; }
+            int cx = c % _w, cz = c / _w;
+            float g = nodes[c].G;
+            bool e = cx < _w - 1 && Linked(c, c + 1);
+            bool w = cx > 0 && Linked(c, c - 1);
+            bool n = cz < _d - 1 && Linked(c, c + _w);
+            bool so = cz > 0 && Linked(c, c - _w);
+            if (e) Relax(s, stamp, c, g + 1f, c + 1, cx + 1, cz, ex, ez);
+            if (w) Relax(s, stamp, c, g + 1f, c - 1, cx - 1, cz, ex, ez);
+            if (n) Relax(s, stamp, c, g + 1f, c + _w, cx, cz + 1, ex, ez);
+            if (so) Relax(s, stamp, c, g + 1f, c - _w, cx, cz - 1, ex, ez);
+            if (e && n && Linked(c + 1, c + 1 + _w) && Linked(c + _w, c + 1 + _w)) Relax(s, stamp, c, g + Sqrt2, c + 1 + _w, cx + 1, cz + 1, ex, ez);
+            if (e && so && Linked(c + 1, c + 1 - _w) && Linked(c - _w, c + 1 - _w)) Relax(s, stamp, c, g + Sqrt2, c + 1 - _w, cx + 1, cz - 1, ex, ez);
+            if (w && n && Linked(c - 1, c - 1 + _w) && Linked(c + _w, c - 1 + _w)) Relax(s, stamp, c, g + Sqrt2, c - 1 + _w, cx - 1, cz + 1, ex, ez);
+            if (w && so && Linked(c - 1, c - 1 - _w) && Linked(c - _w, c - 1 - _w)) Relax(s, stamp, c, g + Sqrt2, c - 1 - _w, cx - 1, cz - 1, ex, ez);
+        }
+        if (!found) return 0;
+        int count = 0;
+        for (int c = end; c != -1; c = nodes[c].Parent) s.cells[count++] = c;
+        Array.Reverse(s.cells, 0, count);
+        return count;
+    }
+
+    static void Relax(NavSearch s, int stamp, int from, float g, int to, int tx, int tz, int ex, int ez)
+    {
+        ref var node = ref s.nodes[to];
+        if (node.Closed == stamp) return;
+        bool open = node.Seen == stamp;
+        if (open && g >= node.G) return;
+        if (!open)
+        {
+            node.Seen = stamp;
+            node.H = Heuristic(tx, tz, ex, ez);
+        }
+        node.G = g;
+        node.Parent = from;
+        s.Push(to, g + node.H, open);
+    }
+
+    static float Heuristic(int ax, int az, int bx, int bz)
+    {
+        int dx = Math.Abs(ax - bx), dz = Math.Abs(az - bz);
+        return dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz);
+    }
+
+    /// <summary>Keep only the corners the straight lines between them need: each corner is the last cell seen from the one before.</summary>
+    void StringPull(Vector3 startPoint, Vector3 endPoint, int n, NavPath path)
+    {
+        var cells = _search!.cells;
+        path.Add(startPoint);
+        if (n > 1)
+        {
+            var anchor = startPoint;
+            for (int k = 2; k < n; k++)
+            {
+                var p = k == n - 1 ? endPoint : CellPoint(cells[k]);
+                if (Walk(anchor.X, anchor.Z, p.X, p.Z, out _, out _)) continue;
+                anchor = CellPoint(cells[k - 1]);
+                path.Add(anchor);
+            }
+        }
+        path.Add(endPoint);
+        // The cell path bends where any of several equal grid paths would; drop corners the line can skip.
+        for (int i = 1; i < path.CornerCount - 1;)
+        {
+            var a = path[i - 1];
+            var b = path[i + 1];
+            if (Walk(a.X, a.Z, b.X, b.Z, out _, out _)) path.RemoveAt(i);
+            else i++;
+        }
+    }
+
+    /// <summary>
+    /// Trace the cells a segment crosses (through a grid corner, both side cells count) and check each
+    /// step joins open cells of one level. False when blocked: <paramref name="tHit"/> is where, along
+    /// the segment, the closed cell begins; <paramref name="last"/> is the last open cell reached.
+    /// </summary>
+    bool Walk(float ax, float az, float bx, float bz, out float tHit, out int last)
+    {
+        tHit = 0f;
+        float x0 = (ax - _ox) / _cs, z0 = (az - _oz) / _cs, x1 = (bx - _ox) / _cs, z1 = (bz - _oz) / _cs;
+        int cx = (int)MathF.Floor(x0), cz = (int)MathF.Floor(z0);
+        last = -1;
+        if ((uint)cx >= (uint)_w || (uint)cz >= (uint)_d || !_walkable[cz * _w + cx]) return false;
+        int cur = cz * _w + cx;
+        last = cur;
+        if (!float.IsFinite(x1) || !float.IsFinite(z1)) return false;
+        int ex = (int)MathF.Floor(Math.Clamp(x1, -1f, _w)), ez = (int)MathF.Floor(Math.Clamp(z1, -1f, _d));
+        float dx = x1 - x0, dz = z1 - z0;
+        int sx = dx > 0f ? 1 : dx < 0f ? -1 : 0, sz = dz > 0f ? 1 : dz < 0f ? -1 : 0;
+        float tdx = sx != 0 ? 1f / MathF.Abs(dx) : float.PositiveInfinity;
+        float tdz = sz != 0 ? 1f / MathF.Abs(dz) : float.PositiveInfinity;
+        float tmx = sx > 0 ? (cx + 1 - x0) * tdx : sx < 0 ? (x0 - cx) * tdx : float.PositiveInfinity;
+        float tmz = sz > 0 ? (cz + 1 - z0) * tdz : sz < 0 ? (z0 - cz) * tdz : float.PositiveInfinity;
+        int steps = Math.Abs(ex - cx) + Math.Abs(ez - cz);
+        while (steps > 0)
+        {
+            if (MathF.Abs(tmx - tmz) <= 1e-5f)
+            {
+                int nx = cx + sx, nz = cz + sz;
+                tHit = MathF.Min(tmx, tmz);
+                if ((uint)nx >= (uint)_w || (uint)nz >= (uint)_d) return false;
+                int a = cur + sx, b = cur + sz * _w, diag = a + sz * _w;
+                if (!Linked(cur, a) || !Linked(cur, b) || !Linked(a, diag) || !Linked(b, diag)) return false;
+                cx = nx; cz = nz; cur = diag;
+                tmx += tdx; tmz += tdz;
+                steps -= 2;
+            }
+            else if (tmx < tmz)
+            {
+                int nx = cx + sx;
+                tHit = tmx;
+                if ((uint)nx >= (uint)_w || !Linked(cur, cur + sx)) return false;
+                cx = nx; cur += sx;
+                tmx += tdx;
+                steps--;
+            }
+            else
+            {
+                int nz = cz + sz;
+                tHit = tmz;
+                if ((uint)nz >= (uint)_d || !Linked(cur, cur + sz * _w)) return false;
+                cz = nz; cur += sz * _w;
+                tmz += tdz;
+                steps--;
+            }
+            last = cur;
+        }
+        tHit = 1f;
+        return true;
+    }
+}

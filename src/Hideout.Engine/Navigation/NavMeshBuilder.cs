@@ -1,0 +1,166 @@
+using System.Numerics;
+using Hideout.Engine.Maths;
+
+namespace Hideout.Engine.Navigation;
+
+/// <summary>Turns a build input into the walkable grid of a navigation mesh. Pure: touches no shared state.</summary>
+internal static class NavMeshBuilder
+{
+    /// <summary>A level several times the size of the largest planned one still fits; past this a cell size is plainly wrong.</summary>
+    public const int MaxCells = 4_000_000;
+
+    public static NavMesh Build(NavMeshBuildInput input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        var s = input.Settings ?? throw new ArgumentException("navigation build input has no settings", nameof(input));
+        Validate(s);
+        // Snapshot, so a caller that keeps editing its input cannot change a build half way.
+        var floors = input.Floors.ToArray();
+        var obstacles = input.Obstacles.ToArray();
+        if (floors.Length == 0) throw new ArgumentException("navigation build input has no walkable floor", nameof(input));
+        for (int i = 0; i < floors.Length; i++) Validate(floors[i], i);
+        for (int i = 0; i < obstacles.Length; i++) Validate(obstacles[i], i);
+
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var f in floors)
+        {
+            minX = MathF.Min(minX, f.MinX); minZ = MathF.Min(minZ, f.MinZ);
+            maxX = MathF.Max(maxX, f.MaxX); maxZ = MathF.Max(maxZ, f.MaxZ);
+        }
+        float cs = s.CellSize;
+        double w = Math.Ceiling((maxX - minX) / (double)cs), d = Math.Ceiling((maxZ - minZ) / (double)cs);
+        if (w * d > MaxCells)
+            throw new ArgumentException($"navigation grid of {w} by {d} cells is too large (at most {MaxCells} cells): use a larger cell size", nameof(input));
+        int width = Math.Max(1, (int)w), depth = Math.Max(1, (int)d);
+
+        var walkable = new bool[width * depth];
+        var height = new float[width * depth];
+        MarkFloors(floors, s, minX, minZ, width, depth, walkable, height);
+        foreach (var o in obstacles) MarkObstacle(o, s, minX, minZ, width, depth, walkable, height);
+        var region = LabelRegions(s, width, depth, walkable, height, out int walkableCount);
+        return new NavMesh(s, minX, minZ, width, depth, walkable, height, region, walkableCount);
+    }
+
+    static void Validate(NavMeshSettings s)
+    {
+        if (!(s.CellSize > 0f) || !float.IsFinite(s.CellSize)) throw new ArgumentException($"cell size must be a positive number, not {s.CellSize}");
+        if (!(s.AgentRadius >= 0f) || !float.IsFinite(s.AgentRadius)) throw new ArgumentException($"agent radius must be 0 or more, not {s.AgentRadius}");
+        if (!(s.AgentHeight > 0f) || !float.IsFinite(s.AgentHeight)) throw new ArgumentException($"agent height must be a positive number, not {s.AgentHeight}");
+        if (!(s.StepHeight >= 0f) || !float.IsFinite(s.StepHeight)) throw new ArgumentException($"step height must be 0 or more, not {s.StepHeight}");
+    }
+
+    static void Validate(NavFloorArea f, int index)
+    {
+        if (!float.IsFinite(f.MinX) || !float.IsFinite(f.MinZ) || !float.IsFinite(f.MaxX) || !float.IsFinite(f.MaxZ) || !float.IsFinite(f.Height))
+            throw new ArgumentException($"floor {index} has a value that is not a finite number: {f}");
+        if (!(f.MaxX > f.MinX) || !(f.MaxZ > f.MinZ))
+            throw new ArgumentException($"floor {index} is empty: its maximum must exceed its minimum on x and z: {f}");
+    }
+
+    static void Validate(NavObstacle o, int index)
+    {
+        var c = o.Center; var z = o.Size;
+        if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z) || !float.IsFinite(z.X) || !float.IsFinite(z.Y) || !float.IsFinite(z.Z) || !float.IsFinite(o.RotationY))
+            throw new ArgumentException($"obstacle {index} has a value that is not a finite number: {o}");
+    }
+
+    // The eight compass points of the agent's rim, as fractions of its radius.
+    static readonly (float x, float z)[] s_rim =
+    {
+        (1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f),
+        (0.70710677f, 0.70710677f), (0.70710677f, -0.70710677f), (-0.70710677f, 0.70710677f), (-0.70710677f, -0.70710677f),
+    };
+
+    /// <summary>A cell is floor when its centre is on a floor (the highest one there) and the agent's rim is still on floor of that level.</summary>
+    static void MarkFloors(NavFloorArea[] floors, NavMeshSettings s, float ox, float oz, int width, int depth, bool[] walkable, float[] height)
+    {
+        float cs = s.CellSize, r = s.AgentRadius;
+        for (int z = 0; z < depth; z++)
+            for (int x = 0; x < width; x++)
+            {
+                float px = ox + (x + 0.5f) * cs, pz = oz + (z + 0.5f) * cs;
+                bool found = false;
+                float h = 0f;
+                foreach (var f in floors)
+                    if (f.Contains(px, pz) && (!found || f.Height > h)) { h = f.Height; found = true; }
+                if (!found) continue;
+                if (r > 0f)
+                    foreach (var (dx, dz) in s_rim)
+                        if (!Supported(floors, px + dx * r, pz + dz * r, h, s.StepHeight)) { found = false; break; }
+                if (!found) continue;
+                int i = z * width + x;
+                walkable[i] = true;
+                height[i] = h;
+            }
+    }
+
+    static bool Supported(NavFloorArea[] floors, float x, float z, float h, float step)
+    {
+        foreach (var f in floors)
+            if (f.Contains(x, z) && MathF.Abs(f.Height - h) <= step) return true;
+        return false;
+    }
+
+    /// <summary>Clears every cell whose centre is closer than the agent radius to the box's footprint.</summary>
+    static void MarkObstacle(NavObstacle o, NavMeshSettings s, float ox, float oz, int width, int depth, bool[] walkable, float[] height)
+    {
+        float cs = s.CellSize, r = s.AgentRadius;
+        var q = Rotations.Euler(0f, o.RotationY, 0f);
+        var ax = Vector3.Transform(Vector3.UnitX, q);
+        var az = Vector3.Transform(Vector3.UnitZ, q);
+        float hx = MathF.Abs(o.Size.X) * 0.5f, hy = MathF.Abs(o.Size.Y) * 0.5f, hz = MathF.Abs(o.Size.Z) * 0.5f;
+        float bottom = o.Center.Y - hy, top = o.Center.Y + hy;
+        float ex = MathF.Abs(ax.X) * hx + MathF.Abs(az.X) * hz + r;
+        float ez = MathF.Abs(ax.Z) * hx + MathF.Abs(az.Z) * hz + r;
+        int x0 = Math.Max(0, (int)MathF.Floor((o.Center.X - ex - ox) / cs));
+        int x1 = Math.Min(width - 1, (int)MathF.Floor((o.Center.X + ex - ox) / cs));
+        int z0 = Math.Max(0, (int)MathF.Floor((o.Center.Z - ez - oz) / cs));
+        int z1 = Math.Min(depth - 1, (int)MathF.Floor((o.Center.Z + ez - oz) / cs));
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * width + x;
+                if (!walkable[i]) continue;
+                float h = height[i];
+                if (top <= h + s.StepHeight || bottom >= h + s.AgentHeight) continue;
+                float dx = ox + (x + 0.5f) * cs - o.Center.X, dz = oz + (z + 0.5f) * cs - o.Center.Z;
+                float qx = MathF.Abs(dx * ax.X + dz * ax.Z) - hx;
+                float qz = MathF.Abs(dx * az.X + dz * az.Z) - hz;
+                bool inside = qx <= 0f && qz <= 0f;
+                float mx = MathF.Max(qx, 0f), mz = MathF.Max(qz, 0f);
+                if (inside || mx * mx + mz * mz < r * r) walkable[i] = false;
+            }
+    }
+
+    /// <summary>Numbers the groups of cells joined by walkable steps, in scan order, so equal input gives equal numbers.</summary>
+    static int[] LabelRegions(NavMeshSettings s, int width, int depth, bool[] walkable, float[] height, out int walkableCount)
+    {
+        var region = new int[width * depth];
+        Array.Fill(region, -1);
+        var queue = new int[width * depth];
+        int next = 0;
+        walkableCount = 0;
+        for (int start = 0; start < region.Length; start++)
+        {
+            if (!walkable[start] || region[start] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            region[start] = next;
+            while (head < tail)
+            {
+                int c = queue[head++];
+                walkableCount++;
+                int cx = c % width, cz = c / width;
+                for (int k = 0; k < 4; k++)
+                {
+                    int to = k switch { 0 => cx > 0 ? c - 1 : -1, 1 => cx < width - 1 ? c + 1 : -1, 2 => cz > 0 ? c - width : -1, _ => cz < depth - 1 ? c + width : -1 };
+                    if (to < 0 || !walkable[to] || region[to] >= 0 || MathF.Abs(height[c] - height[to]) > s.StepHeight) continue;
+                    region[to] = next;
+                    queue[tail++] = to;
+                }
+            }
+            next++;
+        }
+        return region;
+    }
+}
