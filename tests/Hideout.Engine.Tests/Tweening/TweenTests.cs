@@ -29,13 +29,38 @@ public class TweenTests
         Assert.Equal(0, world.Tweens.Count);
     }
 
+    sealed class StartsATweenInUpdate : Scenes.Behaviour
+    {
+        public float X;
+        public Tween? Made;
+
+        protected override void Update()
+        {
+            Made ??= Tweens.To(() => X, v => X = v, 1f, 0.1f).SetEase(Ease.Linear);
+        }
+    }
+
     [Fact]
     public void TweenMadeDuringAFrame_StartsMovingInTheNext()
     {
         using var world = new World();
+        var maker = new Scenes.GameObject("maker").AddComponent<StartsATweenInUpdate>();
+        world.Step(Steps.Dt);
+        // Made in this frame's Update: its time starts now, so this frame's tween step must not move it.
+        Assert.NotNull(maker.Made);
+        Assert.Equal(0f, maker.X);
+        Steps.Run(world, 4);
+        Assert.Equal(0.8f, maker.X, 4);
+        Steps.Run(world, 1);
+        Assert.Equal(1f, maker.X);
+    }
+
+    [Fact]
+    public void TweenMadeByACallback_StartsMovingInTheNextFrame()
+    {
+        using var world = new World();
         float x = 0f;
         Tween? t = null;
-        // Made from a callback inside the tween step: time starts now, so this frame must not move it.
         Tweens.Delay(0f, () => t = Tweens.To(() => x, v => x = v, 1f, 0.1f).SetEase(Ease.Linear));
         world.Step(Steps.Dt);
         Assert.NotNull(t);
