@@ -1,6 +1,6 @@
 namespace Hideout.Engine.Tweening;
 
-/// <summary>The fluent settings of every kind of tween; each returns the tween itself.</summary>
+/// <summary>The fluent settings of every kind of tween; each returns the tween itself, and setting a callback again replaces it.</summary>
 public static class TweenSettings
 {
     /// <summary>An identifier (any object; compared with Equals) for Kill, IsTweening and the like.</summary>

@@ -25,8 +25,14 @@ public static class Tweens
     public static Tween Shake(Func<Vector2> getter, Action<Vector2> setter, float duration, Vector2 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         S.Shake(getter, setter, duration, strength, vibrato, randomness, fadeOut);
 
+    public static Tween ShakeRotation(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        S.ShakeRotation(getter, setter, duration, strength, vibrato, randomness, fadeOut);
+
     public static Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         S.Punch(getter, setter, punch, duration, vibrato, elasticity);
+
+    public static Tween PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        S.PunchRotation(getter, setter, punch, duration, vibrato, elasticity);
 
     public static int Kill(object idOrTarget, bool complete = false) => S.Kill(idOrTarget, complete);
     public static int KillAll(bool complete = false) => S.KillAll(complete);
