@@ -1,0 +1,148 @@
+using System.Net.NetworkInformation;
+using Hideout.Engine.Platform;
+
+namespace Hideout.Engine.Tests.Platform;
+
+public sealed class ReachabilityTests
+{
+    /// <summary>A probe the test switches; counts its calls so the test can see the worker stop.</summary>
+    sealed class SwitchProbe(Reachability start) : IReachabilityProbe
+    {
+        volatile Reachability _value = start;
+        volatile bool _fail;
+        int _calls;
+
+        public Reachability Value { get => _value; set => _value = value; }
+        public bool Fail { get => _fail; set => _fail = value; }
+        public int Calls => Volatile.Read(ref _calls);
+
+        public Reachability Probe()
+        {
+            Interlocked.Increment(ref _calls);
+            return _fail ? throw new NetworkInformationException() : _value;
+        }
+    }
+
+    static readonly TimeSpan Fast = TimeSpan.FromMilliseconds(10);
+
+    /// <summary>Step frames until the world reports <paramref name="wanted"/>, or fail after five seconds.</summary>
+    static void StepUntil(World world, Reachability wanted)
+    {
+        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
+        while (world.Platform.Reachability != wanted)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"still {world.Platform.Reachability}, waiting for {wanted}");
+            Thread.Sleep(5);
+            world.Step(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void The_answer_follows_the_probe_while_the_game_runs()
+    {
+        using var world = new World();
+        var probe = new SwitchProbe(Reachability.ReachableViaLocalAreaNetwork);
+        world.Platform.UseReachabilityProbe(probe, Fast);
+
+        Assert.Equal(Reachability.ReachableViaLocalAreaNetwork, App.Reachability);
+
+        probe.Value = Reachability.NotReachable;
+        StepUntil(world, Reachability.NotReachable);
+        probe.Value = Reachability.ReachableViaCarrierDataNetwork;
+        StepUntil(world, Reachability.ReachableViaCarrierDataNetwork);
+    }
+
+    [Fact]
+    public void The_answer_holds_still_within_a_frame()
+    {
+        using var world = new World();
+        var probe = new SwitchProbe(Reachability.ReachableViaLocalAreaNetwork);
+        world.Platform.UseReachabilityProbe(probe, Fast);
+        Assert.Equal(Reachability.ReachableViaLocalAreaNetwork, world.Platform.Reachability);
+
+        probe.Value = Reachability.NotReachable;
+        int seen = probe.Calls;
+        SpinWait.SpinUntil(() => probe.Calls > seen + 1, TimeSpan.FromSeconds(5));
+        Assert.True(probe.Calls > seen + 1, "the worker did not probe again");
+        Assert.Equal(Reachability.ReachableViaLocalAreaNetwork, world.Platform.Reachability);
+
+        world.Step(1f / 60f);
+        Assert.Equal(Reachability.NotReachable, world.Platform.Reachability);
+    }
+
+    [Fact]
+    public void A_failing_probe_reads_as_no_network_and_recovers()
+    {
+        using var world = new World(new WorldOptions { RethrowExceptions = false });
+        var probe = new SwitchProbe(Reachability.ReachableViaLocalAreaNetwork) { Fail = true };
+        world.Platform.UseReachabilityProbe(probe, Fast);
+
+        Assert.Equal(Reachability.NotReachable, world.Platform.Reachability);
+        probe.Fail = false;
+        StepUntil(world, Reachability.ReachableViaLocalAreaNetwork);
+    }
+
+    [Fact]
+    public void Disposing_the_world_stops_the_probe()
+    {
+        var world = new World();
+        var probe = new SwitchProbe(Reachability.ReachableViaLocalAreaNetwork);
+        world.Platform.UseReachabilityProbe(probe, Fast);
+        _ = world.Platform.Reachability;
+        SpinWait.SpinUntil(() => probe.Calls >= 3, TimeSpan.FromSeconds(5));
+        Assert.True(probe.Calls >= 3, "the worker never ran");
+
+        world.Dispose();
+        int after = probe.Calls;
+        Thread.Sleep(150);
+        Assert.Equal(after, probe.Calls);
+    }
+
+    [Fact]
+    public void A_world_that_never_asks_runs_no_probe()
+    {
+        using var world = new World();
+        var probe = new SwitchProbe(Reachability.NotReachable);
+        world.Platform.UseReachabilityProbe(probe, Fast);
+        world.Step(1f / 60f);
+        Thread.Sleep(50);
+        Assert.Equal(0, probe.Calls);
+    }
+
+    static LinkFacts Link(NetworkInterfaceType type, bool up = true, bool gateway = false, bool address = false) =>
+        new(up, type, gateway, address);
+
+    public static TheoryData<LinkFacts[], Reachability> Machines => new()
+    {
+        { [], Reachability.NotReachable },
+        { [Link(NetworkInterfaceType.Loopback, gateway: true, address: true)], Reachability.NotReachable },
+        { [Link(NetworkInterfaceType.Ethernet, up: false, gateway: true, address: true)], Reachability.NotReachable },
+        // A virtual bridge has an address but no way out.
+        { [Link(NetworkInterfaceType.Ethernet, address: true)], Reachability.NotReachable },
+        { [Link(NetworkInterfaceType.Ethernet, gateway: true, address: true)], Reachability.ReachableViaLocalAreaNetwork },
+        { [Link(NetworkInterfaceType.Wireless80211, gateway: true, address: true)], Reachability.ReachableViaLocalAreaNetwork },
+        { [Link(NetworkInterfaceType.Wwanpp, address: true)], Reachability.ReachableViaCarrierDataNetwork },
+        { [Link(NetworkInterfaceType.Ppp, gateway: true)], Reachability.ReachableViaCarrierDataNetwork },
+        { [Link(NetworkInterfaceType.Wwanpp2)], Reachability.NotReachable },
+        {
+            [Link(NetworkInterfaceType.Wwanpp, gateway: true, address: true), Link(NetworkInterfaceType.Wireless80211, gateway: true, address: true)],
+            Reachability.ReachableViaLocalAreaNetwork
+        },
+        {
+            [Link(NetworkInterfaceType.Wireless80211, up: false, gateway: true), Link(NetworkInterfaceType.Wwanpp, address: true)],
+            Reachability.ReachableViaCarrierDataNetwork
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Machines))]
+    public void Interfaces_are_classified_by_whether_they_lead_anywhere(LinkFacts[] links, Reachability expected) =>
+        Assert.Equal(expected, NetworkInterfaceProbe.Classify(links));
+
+    [Fact]
+    public void The_real_probe_answers_on_this_machine()
+    {
+        var answer = new NetworkInterfaceProbe().Probe();
+        Assert.True(Enum.IsDefined(answer), $"undefined answer {answer}");
+    }
+}
