@@ -177,8 +177,11 @@ public sealed class World : IDisposable
 
     public void ReportWarning(string message) => Log.Warning(message);
 
+    /// <summary>Ends the world: its objects read as empty from now on, so static references to them do too.</summary>
     public void Dispose()
     {
+        Life.MarkAllDestroyed(Scenes.ActiveScene);
+        Life.MarkAllDestroyed(Scenes.Persistent);
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         (Store as IDisposable)?.Dispose();
         if (t_current == this) t_current = null;

@@ -22,6 +22,9 @@ public abstract class EngineObject
 
     public static bool IsAlive(EngineObject? o) => o is not null && !o.IsDestroyed;
 
+    /// <summary><paramref name="o"/> while it is alive, else null: safe with ?. and ??.</summary>
+    public static T? Live<T>(T? o) where T : EngineObject => IsAlive(o) ? o : null;
+
     public static implicit operator bool(EngineObject? o) => IsAlive(o);
 
     public static bool operator ==(EngineObject? a, EngineObject? b)

@@ -238,5 +238,17 @@ internal sealed class LifeCycle(World world)
         list.RemoveRange(w, list.Count - w);
     }
 
+    /// <summary>The world is going away: everything reads as empty, no notices run.</summary>
+    public void MarkAllDestroyed(Scene scene)
+    {
+        foreach (var root in scene.roots) Mark(root);
+        static void Mark(GameObject go)
+        {
+            foreach (var c in go.components) c.IsDestroyed = true;
+            go.IsDestroyed = true;
+            foreach (var child in go.Transform.children) Mark(child.GameObject);
+        }
+    }
+
     public int PendingDestroyCount => _destroyNow.Count + _timedDestroy.Count;
 }

@@ -35,3 +35,18 @@ public class SearchTests
         Assert.Throws<ArgumentOutOfRangeException>(() => go.Layer = 32);
     }
 }
+
+public class WorldEndTests
+{
+    [Fact]
+    public void Objects_of_a_disposed_world_read_as_empty()
+    {
+        var world = new World();
+        var p = new GameObject("p").AddComponent<Probe>();
+        world.Step(0.02f);
+        world.Dispose();
+        Assert.False(p);
+        Assert.Null(EngineObject.Live(p));
+        Assert.Null(World.Current);
+    }
+}
