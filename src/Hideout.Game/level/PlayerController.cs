@@ -4,6 +4,7 @@ using Hideout.Engine.Animation;
 using Hideout.Engine.Input;
 using Hideout.Engine.Physics;
 using Hideout.Engine.UI;
+using Hideout.Game.Cosmetics.Items;
 using Hideout.Game.Data;
 
 namespace Hideout.Game.Level;
@@ -100,8 +101,8 @@ public class PlayerController : Behaviour
     protected override void Awake()
     {
         s_instance = this;
-        var skins = GlobalConfig.Instance?.skinItems;
-        ChangeSkin(skins is { Count: > 0 } ? skins[0].GetIDUsing() : 0);
+        // The skin in use is one stored value for the whole category, whichever catalog item is asked.
+        ChangeSkin(IItem.UsedId(E_ITEM_CATEGORY.SKIN));
     }
 
     protected override void Start()

@@ -18,6 +18,8 @@ public sealed record LevelSetup
     public int CurrentLevel { get; init; } = 1;
     public int Hiders { get; init; }
     public int Skins { get; init; } = 2;
+    /// <summary>The stored skin in use, when one was chosen.</summary>
+    public int? UsedSkin { get; init; }
 }
 
 /// <summary>
@@ -60,6 +62,7 @@ public sealed class LevelFixture : IDisposable
     public GameObject HelpMe { get; }
     public GameObject SightChild { get; }
     public GameObject CaughtParticle { get; }
+    public GameObject Water { get; }
     public GameObject[] SkinModels { get; }
     public Transform DotRow { get; }
 
@@ -72,6 +75,7 @@ public sealed class LevelFixture : IDisposable
 
         User = DataManagerObject.Create().userData;
         User.CurrentLevel = setup.CurrentLevel;
+        if (setup.UsedSkin is { } skin) World.Store.SetInt(USER_DATA.UsedSkin, skin);
 
         Audio = new GameObject("Audio").AddComponent<AudioManager>();
         Audio.backgroundMusic = Source(Audio.GameObject, 5f);
@@ -179,6 +183,11 @@ public sealed class LevelFixture : IDisposable
         HelpMe.SetActive(false);
         CaughtParticle = Child(playerObject, "CaughtParticle");
         CaughtParticle.SetActive(false);
+        Water = Child(playerObject, "Splash");
+        Water.SetActive(false);
+        Player.effectWater = Water;
+        Player.cage = Cage;
+        Player.helpMeEffect = HelpMe;
         playerObject.SetActive(true);
     }
 
