@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Hideout.Engine.Animation;
 using Hideout.Engine.UI;
+using Hideout.Game.Data;
 
 namespace Hideout.Game.Level;
 
@@ -12,6 +13,9 @@ namespace Hideout.Game.Level;
 public class ScoreManager : Behaviour
 {
     const float CountSeconds = 0.5f;
+    // Read and written straight in the store, so a change still lands while the scene is being torn down.
+    const string KeyToken = "Token";
+    const int FreshBalance = 10;
 
     public UiText? tokenText;
     /// <summary>Plays its one clip after an increase; found on the label's object.</summary>
@@ -34,7 +38,7 @@ public class ScoreManager : Behaviour
     protected override void Start()
     {
         if (tokenText) tokenTextAnim = tokenText!.GetComponent<ClipPlayer>() ?? tokenTextAnim;
-        ShowBalance(LevelData.User.Currency);
+        ShowBalance(Balance);
     }
 
     public void IncrementToken(int countOfToken)
@@ -48,7 +52,7 @@ public class ScoreManager : Behaviour
 
     void Change(int delta, bool playAnimation)
     {
-        int balance = LevelData.User.Currency;
+        int balance = Balance;
         var change = new PendingChange(delta);
         _pending.Add(change);
         StartRoutine(IERunTextScore(balance, balance + delta, CountSeconds, () =>
@@ -64,10 +68,11 @@ public class ScoreManager : Behaviour
         if (change.Stored) return;
         change.Stored = true;
         _pending.Remove(change);
-        var user = LevelData.User;
-        user.Currency += change.Delta;
-        ShowBalance(user.Currency);
+        DataStore.SetInt(KeyToken, Balance + change.Delta);
+        ShowBalance(Balance);
     }
+
+    static int Balance => DataStore.GetInt(KeyToken, FreshBalance);
 
     void ShowBalance(int balance)
     {
