@@ -20,6 +20,7 @@ sealed unsafe class AudioOutput : IDisposable
     /// <summary>Open the device and start the stream; null (after one log line) when there is no sound device.</summary>
     public static AudioOutput? Open(World world)
     {
+        AlsaQuiet.Apply();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
