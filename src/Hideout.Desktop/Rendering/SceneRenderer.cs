@@ -112,7 +112,7 @@ sealed unsafe class SceneRenderer : IDisposable
         DrawBlobShadows(renderers);
         DrawParticles(world);
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
-        foreach (var (_, r) in _transparent) DrawRenderer(r, r.Materials[0]);
+        for (int i = 0; i < _transparent.Count; i++) DrawRenderer(_transparent[i].renderer, _transparent[i].renderer.Materials[0]);
         Rl.Rlgl.EnableDepthMask();
 
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
@@ -131,8 +131,10 @@ sealed unsafe class SceneRenderer : IDisposable
 
     static Camera? FindMainCamera(World world)
     {
-        foreach (var c in world.Rendering.Cameras)
-            if (c.IsActiveAndEnabled && c.CompareTag(Camera.MainCameraTag)) return c;
+        // Indexed loops here and below: a foreach over the registry's lists would allocate every frame.
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].CompareTag(Camera.MainCameraTag)) return cameras[i];
         return null;
     }
 
@@ -140,8 +142,9 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         var settings = world.Rendering.Settings;
         Light? sun = null;
-        foreach (var l in world.Rendering.Lights)
-            if (l.Kind == LightKind.Directional && l.IsActiveAndEnabled) { sun = l; break; }
+        var lights = world.Rendering.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == LightKind.Directional && lights[i].IsActiveAndEnabled) { sun = lights[i]; break; }
         var direction = sun is null ? -Vector3.UnitY : CameraMatrices.ToGl(Vector3.Normalize(sun.Transform.Forward));
         var lightColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
         SetShaderValue(_shader, _locLightDirection, direction, Rl.ShaderUniformDataType.Vec3);
@@ -232,9 +235,10 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawParticles(World world)
     {
-        foreach (var source in world.Rendering.Particles)
+        var sources = world.Rendering.Particles;
+        for (int s = 0; s < sources.Count; s++)
         {
-            var live = source.Live;
+            var live = sources[s].Live;
             for (int i = 0; i < live.Length; i++)
             {
                 ref readonly var p = ref live[i];

@@ -30,8 +30,9 @@ sealed class UiRenderer
     {
         _view = view;
         float scale = view.Height / ReferenceHeight;
-        foreach (var label in labels)
+        for (int i = 0; i < labels.Count; i++)
         {
+            var label = labels[i];
             if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text)) continue;
             if (!camera.WorldToView(label.WorldPosition, view.Size, out var at, out _)) continue;
             float size = label.FontSize * scale;
