@@ -107,11 +107,11 @@ public class WindowTests
         Skip.IfNot(s_demoPlayerSteers, "pending: the demo's player does not answer the pointer yet");
         using var dir = new TempDir();
         var still = Shoot(dir, 90, name: "still.png");
-        // Press on the player, drag towards the top of the screen for a second, let go.
+        // Press on the player (it stands at the middle of the view), drag towards the top for a second, let go.
         var dragged = Shoot(dir, 90, name: "dragged.png", script: """
-            at 0.1 press 540 900
-            at 0.3 move 540 1100
-            at 0.6 move 540 1300
+            at 0.1 press 540 1020
+            at 0.3 move 540 1200
+            at 0.6 move 540 1400
             at 1.2 release
             """);
         var before = still.FindShade(Player).centroid;

@@ -28,7 +28,8 @@ sealed unsafe class SceneRenderer : IDisposable
     {
         _textures = textures;
         _shader = LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
-        if (!IsShaderValid(_shader)) throw new InvalidOperationException("the scene shader did not compile (OpenGL 3.3 is needed)");
+        // Raylib falls back to its own flat shader when ours does not compile; the game still shows, unlit.
+        if (_shader.Id == Rl.Rlgl.GetShaderIdDefault()) Log.Warning("the scene shader did not compile; drawing without lighting");
         _locLightDirection = GetShaderLocation(_shader, "lightDirection");
         _locLightColor = GetShaderLocation(_shader, "lightColor");
         _locAmbient = GetShaderLocation(_shader, "ambientColor");
