@@ -79,11 +79,11 @@ sealed class HostOptions
                 case "--seed": o.Seed = Int(arg, Value(), min: int.MinValue, "a whole number"); break;
                 case "--frames": o.Frames = Int(arg, Value(), min: 1, "a number of frames of 1 or more"); break;
                 case "--fixed-dt":
-                    o.FixedDelta = (float)Seconds(arg, Value(), Clock.MaximumDeltaTime, $"seconds, more than 0 and at most {Clock.MaximumDeltaTime.ToString(CultureInfo.InvariantCulture)}");
+                    o.FixedDelta = (float)Seconds(arg, Value(), Clock.MaximumDeltaTime, $"a number of seconds above 0 and at most {Clock.MaximumDeltaTime.ToString(CultureInfo.InvariantCulture)}");
                     break;
                 case "--input": o.InputPath = NonEmpty(arg, Value()); break;
                 case "--screenshot": o.Screenshot = Png(arg, Value()); break;
-                case "--screenshot-every": o.ScreenshotEvery = Seconds(arg, Value(), double.MaxValue, "seconds, more than 0"); break;
+                case "--screenshot-every": o.ScreenshotEvery = Seconds(arg, Value(), double.MaxValue, "a number of seconds above 0"); break;
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                 case "--report": o.Report = NonEmpty(arg, Value()); break;
                 default:

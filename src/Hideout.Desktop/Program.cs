@@ -28,7 +28,7 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.Out.Write(HostOptions.Usage);
+            Console.Out.WriteLine(HostOptions.Usage);
             return 0;
         }
 
