@@ -92,9 +92,9 @@ public static class Program
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host)
     {
-        // TEMPORARY: an in-memory store until the SQLite store lands; then open it in dataDir here.
+        // TEMPORARY: in memory until the SQLite store lands; then this line opens that store in dataDir.
         IPreferenceStore store = new MemoryPreferenceStore();
-        _ = dataDir;
+        Log.Info($"data folder: {dataDir} (preferences are not kept between runs yet)");
         if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
         return new World(new WorldOptions
         {

@@ -121,6 +121,8 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     public void Draw(World world, in FrameInfo frame)
     {
         BeginDrawing();
+        // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
+        Rl.Rlgl.DisableBackfaceCulling();
         ClearBackground(new Rl.Color(0, 0, 0, 255));
         var (r, g, b, _) = world.Rendering.Settings.BackgroundColor.ToBytes();
         DrawRectangle(_view.X, _view.Y, _view.Width, _view.Height, new Rl.Color(r, g, b, (byte)255));
