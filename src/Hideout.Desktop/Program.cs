@@ -32,9 +32,9 @@ public static class Program
             return 0;
         }
 
-        if (!options.Headless && !WindowHost.DisplayNamed())
+        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } reason)
         {
-            Console.Error.WriteLine("hideout: no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); to run without a window, use --headless");
+            Console.Error.WriteLine($"hideout: {reason}; to run without a window, use --headless");
             return 1;
         }
 

@@ -40,11 +40,6 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
-    /// <summary>True when the environment names a display a window could open on.</summary>
-    public static bool DisplayNamed() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
     /// <summary>Open the window; null when it could not be opened.</summary>
     public static WindowHost? Open(FontMetrics metrics)
     {

@@ -62,16 +62,27 @@ public class CommandLineTests
             Assert.Contains(option + " ", run.Stdout);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_run_says_so_in_one_line_and_exits_1()
+    [Theory]
+    [InlineData(null, "no display")]
+    // Nothing listens there: the window library would crash trying, so the host must find out first.
+    [InlineData(":9999", "cannot connect to the display :9999")]
+    public void Without_a_display_the_window_run_says_so_in_one_line_and_exits_1(string? display, string says)
     {
         using var dir = new TempDir();
         var run = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", dir.Path },
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.StderrLines);
-        Assert.Contains("no display", line);
+        Assert.Contains(says, line);
         Assert.Contains("--headless", line);
         Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Fact]
+    public void A_wayland_only_session_is_told_that_the_game_needs_x11()
+    {
+        string? WaylandOnly(string name) => name == "WAYLAND_DISPLAY" ? "wayland-0" : null;
+        Assert.Contains("DISPLAY is not", DisplayProbe.WhyNoWindow(WaylandOnly));
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY", DisplayProbe.WhyNoWindow(_ => null));
     }
 }
