@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
+using Hideout.Engine.Platform;
 using Hideout.Engine.Scenes;
+using Hideout.Engine.Timing;
 
 namespace Hideout.Desktop.Tests;
 
@@ -52,6 +54,26 @@ public class FrameRunnerTests
         Assert.Equal(4, runner.FramesRun);
         Assert.True(host.Drawn[^1].IsLast);
         Assert.DoesNotContain(host.Drawn.Take(3), f => f.IsLast);
+    }
+
+    sealed class QuitOnFrame : Behaviour
+    {
+        public long Frame;
+        protected override void Update()
+        {
+            if (Time.FrameCount == Frame) World.Require().Platform.Host.RequestQuit();
+        }
+    }
+
+    [Fact]
+    public void A_headless_run_ends_after_the_frame_in_which_the_game_asked_to_quit()
+    {
+        var platform = new HeadlessPlatformHost();
+        using var world = new World(new WorldOptions { PlatformHost = platform });
+        new GameObject("quitter").AddComponent<QuitOnFrame>().Frame = 5;
+        var runner = new FrameRunner(world, fixedDelta: 0.02f);
+        GameLoop.Run(runner, new HeadlessLoopHost(platform));
+        Assert.Equal(6, runner.FramesRun);
     }
 
     [Fact]

@@ -25,7 +25,6 @@ public sealed class FrameRunner
 
     public World World { get; }
     public float? FixedDelta { get; }
-    public ScriptPlayback? Script => _script;
     public int FramesRun { get; private set; }
     /// <summary>Seconds of run time stepped so far.</summary>
     public double Elapsed { get; private set; }

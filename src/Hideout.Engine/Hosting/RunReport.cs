@@ -45,9 +45,6 @@ public sealed class RunReport
 
     public string ToJson() => JsonSerializer.Serialize(this, s_json);
 
-    public static RunReport FromJson(string json) =>
-        JsonSerializer.Deserialize<RunReport>(json) ?? throw new JsonException("the report is empty");
-
     /// <summary>Write the report, making its folder when needed.</summary>
     public void Write(string path)
     {

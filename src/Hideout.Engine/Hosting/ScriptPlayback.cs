@@ -19,8 +19,6 @@ public sealed class ScriptPlayback
     /// <summary>True once every command has taken effect.</summary>
     public bool Finished => _next >= _script.Commands.Count && !_releasePending;
 
-    public bool PointerDown => _down;
-
     /// <summary>Pointer position in game-view pixels for a view of <paramref name="viewSize"/>.</summary>
     public Vector2 PositionIn(Vector2 viewSize) =>
         new(_reference.X * viewSize.X / ScriptedInput.ReferenceWidth, _reference.Y * viewSize.Y / ScriptedInput.ReferenceHeight);

@@ -1,11 +1,10 @@
-using Hideout.Engine;
-using Hideout.Engine.Hosting;
 using Hideout.Engine.Platform;
 
-namespace Hideout.Desktop;
+namespace Hideout.Engine.Hosting;
 
-/// <summary>The loop's host with no window: no input of its own, nothing drawn beyond building the UI list.</summary>
-sealed class HeadlessLoopHost(HeadlessPlatformHost platform) : ILoopHost
+/// <summary>The loop's host with no window: no input of its own, nothing drawn beyond building the UI list;
+/// the run ends when the game asks to quit.</summary>
+public sealed class HeadlessLoopHost(HeadlessPlatformHost platform) : ILoopHost
 {
     public bool StopRequested => platform.QuitRequested;
     public void ReadInput(World world) { }
