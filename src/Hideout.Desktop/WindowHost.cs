@@ -17,7 +17,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     public const int StartWidth = 540, StartHeight = 960;
     public const string Title = "Hideout";
 
-    readonly GpuTextures _textures = new();
+    readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures = GpuTextures.NewCache();
     readonly SceneRenderer _scene;
     readonly UiRenderer _ui;
     readonly UiFont _font;

@@ -5,43 +5,15 @@ using Rl = Raylib_cs;
 
 namespace Hideout.Desktop.Rendering;
 
-/// <summary>The engine's meshes on the GPU, uploaded on first use and again when a custom mesh's version changes;
-/// meshes no longer drawn are let go after a while.</summary>
-sealed unsafe class GpuMeshes : IDisposable
+/// <summary>Uploads the engine's meshes as unshared triangles.</summary>
+static unsafe class GpuMeshes
 {
-    const int ForgetAfterFrames = 600;
+    public static GpuCache<Mesh, Rl.Mesh> NewCache() => new(m => m.Version, Upload, UnloadMesh);
 
-    sealed class Entry
+    static Rl.Mesh? Upload(Mesh mesh)
     {
-        public Rl.Mesh Gpu;
-        public int Version;
-        public long LastUsed;
-        public bool Empty;
-    }
-
-    readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> _stale = new();
-    long _frame;
-
-    /// <summary>The GPU mesh for <paramref name="mesh"/>; false when it has nothing to draw.</summary>
-    public bool TryGet(Mesh mesh, out Rl.Mesh gpu)
-    {
-        if (!_entries.TryGetValue(mesh, out var e))
-        {
-            e = new Entry { Version = mesh.Version - 1 };
-            _entries[mesh] = e;
-        }
-        if (e.Version != mesh.Version)
-        {
-            if (!e.Empty && e.Gpu.VaoId != 0) UnloadMesh(e.Gpu);
-            var g = PrimitiveGeometry.For(mesh);
-            e.Empty = g.TriangleCount == 0;
-            e.Gpu = e.Empty ? default : Upload(g);
-            e.Version = mesh.Version;
-        }
-        e.LastUsed = _frame;
-        gpu = e.Gpu;
-        return !e.Empty;
+        var g = PrimitiveGeometry.For(mesh);
+        return g.TriangleCount == 0 ? null : Upload(g);
     }
 
     public static Rl.Mesh Upload(Geometry g)
@@ -62,28 +34,5 @@ sealed unsafe class GpuMeshes : IDisposable
         }
         UploadMesh(ref m, false);
         return m;
-    }
-
-    /// <summary>Once a frame: let go of custom meshes that have not been drawn for a while.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % ForgetAfterFrames != 0) return;
-        foreach (var (mesh, e) in _entries)
-            if (mesh.Shape == MeshShape.Custom && _frame - e.LastUsed > ForgetAfterFrames) _stale.Add(mesh);
-        foreach (var mesh in _stale)
-        {
-            var e = _entries[mesh];
-            if (!e.Empty) UnloadMesh(e.Gpu);
-            _entries.Remove(mesh);
-        }
-        _stale.Clear();
-    }
-
-    public void Dispose()
-    {
-        foreach (var e in _entries.Values)
-            if (!e.Empty) UnloadMesh(e.Gpu);
-        _entries.Clear();
     }
 }

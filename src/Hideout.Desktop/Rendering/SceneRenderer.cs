@@ -18,13 +18,13 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly int _locLightDirection, _locLightColor, _locAmbient, _locViewPosition, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
     readonly Rl.Texture2D _white, _blobTexture;
     readonly Rl.Mesh _plane, _particle;
-    readonly GpuMeshes _meshes = new();
-    readonly GpuTextures _textures;
+    readonly GpuCache<Engine.Rendering.Mesh, Rl.Mesh> _meshes = GpuMeshes.NewCache();
+    readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures;
     readonly List<(Vector3 min, Vector3 max)> _bounds = new();
     readonly List<(float distance, MeshRenderer renderer)> _transparent = new();
     int _unlitState = -1;
 
-    public SceneRenderer(GpuTextures textures)
+    public SceneRenderer(GpuCache<Engine.Rendering.Texture, Rl.Texture2D> textures)
     {
         _textures = textures;
         _shader = LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
@@ -62,11 +62,7 @@ sealed unsafe class SceneRenderer : IDisposable
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = (byte)(a * 255);
             }
-        uint id;
-        fixed (byte* p = pixels) id = Rl.Rlgl.LoadTexture(p, size, size, Rl.PixelFormat.UncompressedR8G8B8A8, 1);
-        var t = new Rl.Texture2D { Id = id, Width = size, Height = size, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
-        SetTextureFilter(t, Rl.TextureFilter.Bilinear);
-        return t;
+        return GpuTextures.Upload(pixels, size, size);
     }
 
     /// <summary>Draw the 3D world; returns the camera used, or null when there is no main camera.</summary>
@@ -170,8 +166,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
     void DrawRenderer(MeshRenderer r, Engine.Rendering.Material mat)
     {
-        if (!_meshes.TryGet(r.Mesh, out var gpu)) return;
-        var texture = mat.Texture is null ? _white : _textures.Get(mat.Texture);
+        if (_meshes.Get(r.Mesh) is not { } gpu) return;
+        var texture = mat.Texture is null ? _white : _textures.Get(mat.Texture)!.Value;
         DrawGpuMesh(gpu, mat.Color, texture, mat.Unlit, r.Transform.LocalToWorld);
     }
 

@@ -14,13 +14,13 @@ sealed class UiRenderer
     const float ReferenceHeight = 1920f;
 
     readonly UiFont _font;
-    readonly GpuTextures _textures;
+    readonly GpuCache<Texture, Rl.Texture2D> _textures;
     readonly List<Vector2> _shape = new(), _scratch = new();
     GameView _view;
     bool _clipping;
     Vector2 _clipMin, _clipMax;
 
-    public UiRenderer(UiFont font, GpuTextures textures)
+    public UiRenderer(UiFont font, GpuCache<Texture, Rl.Texture2D> textures)
     {
         _font = font;
         _textures = textures;
@@ -111,7 +111,7 @@ sealed class UiRenderer
     {
         var size = item.Max - item.Min;
         if (size.X <= 0 || size.Y <= 0 || item.FillAmount <= 0 || item.Color.A <= 0) return;
-        var texture = item.Texture is null ? default : _textures.Get(item.Texture);
+        var texture = item.Texture is null ? default : _textures.Get(item.Texture)!.Value;
         if (item.FillAmount >= 1 && item.CornerRadius < 0.5f)
         {
             if (item.Texture is null) DrawRectangleRec(WindowRect(item.Min, item.Max), ToRl(item.Color));
