@@ -48,8 +48,9 @@ static class Shaders
             {
                 vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
                 if (dot(n, viewPosition - fragPosition) < 0.0) n = -n;
-                float facing = max(dot(n, -lightDirection), 0.0);
-                // The material colour is what a face shows in full light; ambient is the floor of the shade.
+                // The material colour is what a face shows in full light, and a sun well above the horizon
+                // gives the tops full light; ambient is the floor of the shade, so nothing goes black.
+                float facing = clamp(dot(n, -lightDirection) * 1.2, 0.0, 1.0);
                 vec3 shade = ambientColor + (vec3(1.0) - ambientColor) * clamp(lightColor * facing, 0.0, 1.0);
                 rgb *= shade;
             }
