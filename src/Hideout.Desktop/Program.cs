@@ -12,7 +12,7 @@ public static class Program
 {
     /// <summary>The store key of the level to play.</summary>
     // The game's data layer owns this key; the host only writes it for --level before start-up.
-    internal const string CurrentLevelKey = "User_Data_CurrentLevel";
+    internal const string CurrentLevelKey = Hideout.Game.Data.USER_DATA.CurrentLevel;
 
     /// <summary>Frame step of a headless run given no --fixed-dt.</summary>
     const float HeadlessDelta = 1f / 60f;
@@ -38,7 +38,13 @@ public static class Program
             return 1;
         }
 
-        string dataDir = DataFolder.Resolve(options.DataDir);
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"hideout: {e.Message}");
+            return 1;
+        }
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -92,9 +98,9 @@ public static class Program
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host)
     {
-        // TEMPORARY: in memory until the SQLite store lands; then this line opens that store in dataDir.
-        IPreferenceStore store = new MemoryPreferenceStore();
-        Log.Info($"data folder: {dataDir} (preferences are not kept between runs yet)");
+        var (store, message) = PreferenceStoreOpener.Open(dataDir);
+        if (message is not null) Console.Error.WriteLine($"hideout: {message}");
+        Log.Info($"data folder: {dataDir}");
         if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
         return new World(new WorldOptions
         {

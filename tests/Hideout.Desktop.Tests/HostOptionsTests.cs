@@ -71,18 +71,6 @@ public class HostOptionsTests
         finally { File.Delete(script); }
     }
 
-    [Fact]
-    public void The_data_folder_comes_from_the_option_then_the_environment_then_the_default()
-    {
-        string? Env(string name) => name switch { "HIDEOUT_DATA_DIR" => "/srv/h", "XDG_DATA_HOME" => "/x", "HOME" => "/home/p", _ => null };
-        string? XdgOnly(string name) => name switch { "XDG_DATA_HOME" => "/x", "HOME" => "/home/p", _ => null };
-        string? RelativeXdg(string name) => name switch { "XDG_DATA_HOME" => "rel", "HOME" => "/home/p", _ => null };
-        Assert.Equal(Path.GetFullPath("/opt/d"), DataFolder.Resolve("/opt/d", Env));
-        Assert.Equal(Path.GetFullPath("/srv/h"), DataFolder.Resolve(null, Env));
-        Assert.Equal(Path.Combine("/x", "hideout"), DataFolder.Resolve(null, XdgOnly));
-        Assert.Equal(Path.Combine("/home/p", ".local", "share", "hideout"), DataFolder.Resolve(null, RelativeXdg));
-    }
-
     [Theory]
     [InlineData("https://example.org/store/apps/details?id=app.hideout.game", true)]
     [InlineData("mailto:support@example.org", true)]

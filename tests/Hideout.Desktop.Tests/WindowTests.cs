@@ -16,9 +16,6 @@ public class WindowTests
     static readonly Vector3 Player = new(0.3f, 0.8f, 0.35f);
     static readonly Vector3 Sky = new(0.55f, 0.78f, 0.95f);
 
-    /// <summary>Whether the demo's player answers a drag yet; switch on once steering is wired into the demo.</summary>
-    static readonly bool s_demoPlayerSteers = false;
-
     static void RequireDisplay()
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
@@ -104,7 +101,6 @@ public class WindowTests
     public void Dragging_moves_the_player()
     {
         RequireDisplay();
-        Skip.IfNot(s_demoPlayerSteers, "pending: the demo's player does not answer the pointer yet");
         using var dir = new TempDir();
         var still = Shoot(dir, 90, name: "still.png");
         // Press on the player (it stands at the middle of the view), drag towards the top for a second, let go.

@@ -7,7 +7,7 @@ namespace Hideout.Desktop.Rendering;
 /// through a mirror that flips z, so the camera looks down GL's -z and world +x stays on the right.
 /// Matrices here use System.Numerics' row-vector order; Raylib wants them transposed.
 /// </summary>
-// TEMPORARY: the cameras layer adds Camera.ViewMatrix / ProjectionMatrix / WorldToScreenPoint; use those once they land.
+// The GL twin of Camera.ViewMatrix / ProjectionMatrix: the same view, drawn through the z mirror.
 readonly struct CameraMatrices
 {
     public static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);

@@ -25,9 +25,10 @@ public static class DemoScene
         var wallColour = new Color(0.95f, 0.6f, 0.4f);
         Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(16, 1, 24), new Color(0.85f, 0.85f, 0.8f));
         Box("Wall North", new Vector3(0, 1, 12), new Vector3(16, 2, 0.5f), wallColour);
-        Box("Wall South", new Vector3(0, 1, -12), new Vector3(16, 2, 0.5f), wallColour);
-        Box("Wall West", new Vector3(-8, 1, 0), new Vector3(0.5f, 2, 24), wallColour);
-        Box("Wall East", new Vector3(8, 1, 0), new Vector3(0.5f, 2, 24), wallColour);
+        var sideColour = new Color(0.7f, 0.55f, 0.9f);
+        Box("Wall South", new Vector3(0, 1, -12), new Vector3(16, 2, 0.5f), sideColour);
+        Box("Wall West", new Vector3(-8, 1, 0), new Vector3(0.5f, 2, 24), sideColour);
+        Box("Wall East", new Vector3(8, 1, 0), new Vector3(0.5f, 2, 24), sideColour);
         Box("Block", new Vector3(3, 1, 3), new Vector3(2, 2, 2), new Color(0.4f, 0.7f, 0.95f));
 
         var player = new GameObject(PlayerName) { Tag = "Player" };
