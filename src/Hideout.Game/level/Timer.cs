@@ -23,6 +23,9 @@ public class Timer : Behaviour
     public bool isPlayerTheSeeker;
     public bool canCountDown;
 
+    // The clock's text is rebuilt only when the second it shows changes.
+    int _shownSeconds = -1;
+
     static Timer? s_instance;
     public static Timer? Instance => EngineObject.Live(s_instance);
 
@@ -55,7 +58,12 @@ public class Timer : Behaviour
         {
             tempTimerFloat -= Time.DeltaTime;
             if (timerFillImage) timerFillImage!.FillAmount = tempTimerFloat / LevelTime;
-            if (timerText) timerText!.Text = ClockPrefix + ClockSeconds(tempTimerFloat).ToString(CultureInfo.InvariantCulture);
+            int seconds = ClockSeconds(tempTimerFloat);
+            if (seconds != _shownSeconds && timerText)
+            {
+                _shownSeconds = seconds;
+                timerText!.Text = ClockPrefix + seconds.ToString(CultureInfo.InvariantCulture);
+            }
             return;
         }
         canCountDown = false;
