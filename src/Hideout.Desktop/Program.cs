@@ -1,10 +1,135 @@
+using Hideout.Desktop.Rendering;
+using Hideout.Engine;
+using Hideout.Engine.Hosting;
+using Hideout.Engine.Platform;
+using Hideout.Engine.Storage;
+using Hideout.Engine.UI;
+using Hideout.Game;
+
 namespace Hideout.Desktop;
 
 public static class Program
 {
+    /// <summary>The store key of the level to play.</summary>
+    // The game's data layer owns this key; the host only writes it for --level before start-up.
+    internal const string CurrentLevelKey = Hideout.Game.Data.USER_DATA.CurrentLevel;
+
+    /// <summary>Frame step of a headless run given no --fixed-dt.</summary>
+    const float HeadlessDelta = 1f / 60f;
+
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("the desktop host is not built yet");
-        return 1;
+        HostOptions options;
+        try { options = HostOptions.Parse(args); }
+        catch (OptionException e)
+        {
+            Console.Error.WriteLine($"hideout: {e.Message}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+
+        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            Console.Error.WriteLine($"hideout: {reason}; to run without a window, use --headless");
+            return 1;
+        }
+
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"hideout: {e.Message}");
+            return 1;
+        }
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"hideout: cannot use the data folder {dataDir}: {e.Message}");
+            return 1;
+        }
+
+        using var log = FileLog.Start(dataDir);
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the game stopped on an error: {e}");
+            return 1;
+        }
+    }
+
+    static int RunHeadless(HostOptions options, string dataDir)
+    {
+        var platform = new HeadlessPlatformHost();
+        using var world = CreateWorld(options, dataDir, platform);
+        world.Ui.TextMeasurer = LoadMeasurer();
+        StartGame(world);
+        var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
+        GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
+        WriteReport(options, runner);
+        return 0;
+    }
+
+    static int RunWindow(HostOptions options, string dataDir)
+    {
+        var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
+        using var window = WindowHost.Open(metrics);
+        if (window is null)
+        {
+            Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
+            return 1;
+        }
+        window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
+        using var world = CreateWorld(options, dataDir, window);
+        world.Ui.TextMeasurer = metrics;
+        window.StartAudio(world);
+        StartGame(world);
+        var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
+        GameLoop.Run(runner, window, options.Frames);
+        WriteReport(options, runner);
+        return 0;
+    }
+
+    static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host)
+    {
+        var (store, message) = PreferenceStoreOpener.Open(dataDir);
+        if (message is not null) Console.Error.WriteLine($"hideout: {message}");
+        Log.Info($"data folder: {dataDir}");
+        if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
+        return new World(new WorldOptions
+        {
+            Seed = options.Seed,
+            Store = store,
+            PlatformHost = host,
+            RethrowExceptions = false,
+        });
+    }
+
+    static void StartGame(World world)
+    {
+        GameSetup.Configure(world);
+        world.Scenes.Load(GameSetup.FirstScene);
+    }
+
+    static ITextMeasurer LoadMeasurer()
+    {
+        try { return FontMetrics.Load(FontMetrics.DefaultPath); }
+        catch (Exception e) when (e is IOException or DllNotFoundException or InvalidDataException)
+        {
+            Log.Warning($"text is measured roughly: the font could not be read ({e.Message})");
+            return new ApproximateTextMeasurer();
+        }
+    }
+
+    static void WriteReport(HostOptions options, FrameRunner runner)
+    {
+        if (options.Report is null) return;
+        RunReport.Capture(runner).Write(options.Report);
     }
 }

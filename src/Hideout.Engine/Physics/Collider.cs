@@ -6,7 +6,9 @@ namespace Hideout.Engine.Physics;
 /// <summary>
 /// A shape on an object, solid or a trigger. It takes part in physics while it is enabled on an active
 /// object: it joins the world's physics when enabled and leaves when disabled, deactivated or destroyed.
-/// Its world shape follows the object's position, rotation and lossy scale.
+/// Leaving ends every trigger overlap it was in at that moment, with OnTriggerExit to the live
+/// components of both objects (those of a deactivated object are no longer live, so only the other side
+/// hears it then). Its world shape follows the object's position, rotation and lossy scale.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -56,6 +58,12 @@ public abstract class Collider : Component
     internal abstract Shape BuildShape();
 
     /// <summary>Rebuild the world shape when the transform or a setting changed; true when it did.</summary>
+    internal void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        ChangeCounter.Bump();
+    }
+
     internal bool RefreshShape()
     {
         var m = Transform.LocalToWorld;

@@ -88,19 +88,28 @@ internal static class Geometry
         return true;
     }
 
+    /// <summary>
+    /// How far the ray may be advanced before it can meet anything within <paramref name="reach"/> of
+    /// <paramref name="center"/>. Solving the quadratics from there, not from a far origin, keeps the small
+    /// difference they hinge on from drowning in the square of a long distance.
+    /// </summary>
+    static float Approach(Vector3 center, float reach, Vector3 origin, Vector3 dir) =>
+        MathF.Max(0f, Vector3.Dot(center - origin, dir) - reach - 1f);
+
     static bool RaySphere(Vector3 center, float radius, Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal)
     {
         distance = 0f;
         normal = default;
-        var m = origin - center;
+        if (Vector3.DistanceSquared(origin, center) <= radius * radius) return false;
+        float skip = Approach(center, radius, origin, dir);
+        var m = origin + dir * skip - center;
         float c = Vector3.Dot(m, m) - radius * radius;
-        if (c <= 0f) return false;
         float b = Vector3.Dot(m, dir);
         if (b > 0f) return false;
         float disc = b * b - c;
         if (disc < 0f) return false;
-        float t = -b - MathF.Sqrt(disc);
-        if (t < 0f || t > maxDistance) return false;
+        float t = skip + MathF.Max(-b - MathF.Sqrt(disc), 0f);
+        if (t > maxDistance) return false;
         distance = t;
         normal = SafeNormalize(origin + dir * t - center, -dir);
         return true;
@@ -116,7 +125,8 @@ internal static class Geometry
         if (baba < Tiny) return RaySphere(a, radius, origin, dir, maxDistance, out distance, out normal);
 
         float t = float.PositiveInfinity;
-        var oa = origin - a;
+        float skip = Approach((a + b) * 0.5f, MathF.Sqrt(baba) * 0.5f + radius, origin, dir);
+        var oa = origin + dir * skip - a;
         float bard = Vector3.Dot(ba, dir), baoa = Vector3.Dot(ba, oa), rdoa = Vector3.Dot(dir, oa), oaoa = Vector3.Dot(oa, oa);
         float qa = baba - bard * bard;
         if (qa > Tiny * baba)
@@ -129,7 +139,7 @@ internal static class Geometry
             {
                 float tc = (-qb - MathF.Sqrt(h)) / qa;
                 float y = baoa + tc * bard;
-                if (tc >= 0f && y > 0f && y < baba) t = tc;
+                if (tc >= 0f && y > 0f && y < baba) t = skip + tc;
             }
         }
         if (float.IsPositiveInfinity(t))

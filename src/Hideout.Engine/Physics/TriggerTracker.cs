@@ -43,8 +43,6 @@ internal sealed class TriggerTracker
         _world = world;
     }
 
-    public int ActiveCount => _active.Count;
-
     static long Key(Collider a, Collider b)
     {
         int x = a.InstanceId, y = b.InstanceId;

@@ -23,21 +23,42 @@ public class HiderCounter : Behaviour
 
     public void CountHidersAtStart(int hidersCount)
     {
+        // A second count replaces the row rather than adding to it.
+        foreach (var old in listDotClone) Destroy(old);
+        listDotClone.Clear();
+        if (dotPerfabs is null || parentDot is null) return;
+        int target = GameManager.Instance?.targetCatchEnemy ?? int.MaxValue;
+        for (int i = 0; i < hidersCount; i++)
+        {
+            var dot = Instantiate(dotPerfabs, parentDot);
+            dot.SetActive(true);
+            listDotClone.Add(dot);
+            if (i >= target) Mark(i, 1, true);
+        }
     }
 
     public void UpdateHidersCounterAfterCatched()
     {
+        countDot++;
+        Mark(countDot, 0, true);
     }
 
     public void UpdateHidersCounterAfterRevive()
     {
+        if (countDot < 0) return;
+        Mark(countDot, 0, false);
+        countDot--;
     }
 
-    public void Disable()
-    {
-    }
+    public void Disable() => LevelData.SetActive(parentDot?.GameObject, false);
 
-    public void Enable()
+    public void Enable() => LevelData.SetActive(parentDot?.GameObject, true);
+
+    // A stray catch or free past the dots made is ignored rather than indexing outside the row.
+    void Mark(int dotIndex, int childIndex, bool shown)
     {
+        if ((uint)dotIndex >= (uint)listDotClone.Count) return;
+        var dot = listDotClone[dotIndex].Transform;
+        if (childIndex < dot.ChildCount) dot.GetChild(childIndex).GameObject.SetActive(shown);
     }
 }

@@ -128,6 +128,23 @@ public class CharacterMoverTests
     }
 
     [Theory]
+    [InlineData(2.3f, 1.5f)]
+    [InlineData(2.8f, 3.5f)]
+    public void A_wall_made_solid_around_the_character_pushes_it_out_the_nearer_side(float inside, float expected)
+    {
+        using var world = new World();
+        Floor();
+        var wall = Box(new Vector3(0, 1, 2.5f), new Vector3(10, 4, 1), trigger: true, name: "Wall");
+        var mover = Mover(new Vector3(0, 0, inside));
+        world.Step(Dt);
+
+        wall.IsTrigger = false;
+        Walk(world, mover, new Vector3(0, -1, 0), 3);
+
+        AssertNear(new Vector3(0, 1, expected), mover.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Ignored_layer_pairs_do_not_block(bool ignore)

@@ -121,6 +121,23 @@ public class TriggerTests
     }
 
     [Fact]
+    public void An_object_that_loses_its_body_leaves_its_triggers_at_the_next_fixed_step()
+    {
+        using var world = new World();
+        var trigger = Box(new Vector3(5, 0, 0), new Vector3(2), trigger: true, name: "Portal");
+        var log = trigger.GameObject.AddComponent<TriggerLog>();
+        var hider = Capsule(new Vector3(5, 0, 0), 0.5f, 2f, name: "Hider");
+        var body = hider.GameObject.AddComponent<Rigidbody>();
+        world.Step(Dt);
+        Assert.Equal(new[] { "enter Hider" }, log.Events);
+
+        body.Enabled = false;
+        world.Step(Dt);
+
+        Assert.Equal(new[] { "enter Hider", "exit Hider" }, log.Events);
+    }
+
+    [Fact]
     public void A_collider_enabled_again_inside_a_trigger_enters_again()
     {
         using var f = new Fixture();

@@ -1,0 +1,39 @@
+using System.Runtime.InteropServices;
+
+namespace Hideout.Desktop;
+
+/// <summary>
+/// Whether a window can open here, asked before the window library is touched: its start-up does not stop
+/// when the display or OpenGL is missing and then crashes, so the host finds out first and says so.
+/// </summary>
+static unsafe class DisplayProbe
+{
+    /// <summary>Null when a window can open; else why not, in a few words.</summary>
+    public static string? WhyNoWindow(Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        string? display = environment("DISPLAY");
+        string? wayland = environment("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display) && string.IsNullOrEmpty(wayland))
+            return "no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set)";
+        if (!OperatingSystem.IsLinux()) return null;
+        // The bundled window library draws through X11 only (XWayland on a Wayland desktop).
+        if (string.IsNullOrEmpty(display))
+            return "no X display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not; the game needs X11 or XWayland)";
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
+            return "the X11 client library (libX11.so.6) is not installed";
+        try
+        {
+            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            nint connection = open(null);
+            if (connection == 0) return $"cannot connect to the display {display}";
+            close(connection);
+        }
+        finally { NativeLibrary.Free(x11); }
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+            return "OpenGL is not installed (libGL.so.1 is missing)";
+        NativeLibrary.Free(gl);
+        return null;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using Hideout.Engine.Hosting;
+using Hideout.Engine.Timing;
+
+namespace Hideout.Desktop;
+
+/// <summary>The command line of the desktop host.</summary>
+sealed class HostOptions
+{
+    public string? DataDir { get; private set; }
+    public int? Level { get; private set; }
+    public int? Seed { get; private set; }
+    public bool Headless { get; private set; }
+    public int? Frames { get; private set; }
+    public float? FixedDelta { get; private set; }
+    public string? InputPath { get; private set; }
+    public ScriptedInput? Input { get; private set; }
+    public string? Screenshot { get; private set; }
+    public double? ScreenshotEvery { get; private set; }
+    public string? ScreenshotDir { get; private set; }
+    public string? Report { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        Usage: Hideout.Desktop [options]
+
+        Options:
+          --data-dir DIR             folder for saves and logs (default: $HIDEOUT_DATA_DIR,
+                                     else $XDG_DATA_HOME/hideout, else ~/.local/share/hideout)
+          --level N                  store N as the current level before the game starts (1 or more)
+          --seed N                   seed of every random draw, for repeatable runs
+          --headless                 no window and nothing drawn; the same game loop
+          --frames N                 stop after N frames (1 or more)
+          --fixed-dt S               step S seconds of game time per frame (more than 0, at most 0.25)
+                                     instead of the real time between frames
+          --input FILE               drive the pointer from a script, one command a line:
+                                     at SECONDS press X Y | move X Y | release | click X Y
+                                     (X 0-1080, Y 0-1920, y up; '#' starts a comment)
+          --screenshot PATH          write a PNG of the last frame to PATH (window only)
+          --screenshot-every S       write a numbered PNG every S seconds of the run (window only),
+          --screenshot-dir DIR         into DIR; the two go together
+          --report PATH              write a JSON report of the run to PATH at its end
+          --help                     show this text
+        """;
+
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string Value()
+            {
+                if (inline is not null) return inline;
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new OptionException($"{arg}: needs a value");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (inline is not null) throw new OptionException($"{arg}: takes no value");
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h": NoValue(); o.Help = true; break;
+                case "--headless": NoValue(); o.Headless = true; break;
+                case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
+                case "--level": o.Level = Int(arg, Value(), min: 1, "a level number of 1 or more"); break;
+                case "--seed": o.Seed = Int(arg, Value(), min: int.MinValue, "a whole number"); break;
+                case "--frames": o.Frames = Int(arg, Value(), min: 1, "a number of frames of 1 or more"); break;
+                case "--fixed-dt":
+                    o.FixedDelta = (float)Seconds(arg, Value(), Clock.MaximumDeltaTime, $"a number of seconds above 0 and at most {Clock.MaximumDeltaTime.ToString(CultureInfo.InvariantCulture)}");
+                    break;
+                case "--input": o.InputPath = NonEmpty(arg, Value()); break;
+                case "--screenshot": o.Screenshot = Png(arg, Value()); break;
+                case "--screenshot-every": o.ScreenshotEvery = Seconds(arg, Value(), double.MaxValue, "a number of seconds above 0"); break;
+                case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
+                case "--report": o.Report = NonEmpty(arg, Value()); break;
+                default:
+                    throw new OptionException(arg.StartsWith('-') ? $"{arg}: unknown option (see --help)" : $"'{arg}': unexpected argument (see --help)");
+            }
+        }
+        if (o.Help) return o;
+
+        if (o.ScreenshotEvery is not null && o.ScreenshotDir is null) throw new OptionException("--screenshot-every: needs --screenshot-dir DIR");
+        if (o.ScreenshotDir is not null && o.ScreenshotEvery is null) throw new OptionException("--screenshot-dir: needs --screenshot-every SECONDS");
+        if (o.Headless)
+        {
+            if (o.Screenshot is not null) throw new OptionException("--screenshot: nothing is drawn with --headless");
+            if (o.ScreenshotEvery is not null) throw new OptionException("--screenshot-every: nothing is drawn with --headless");
+        }
+        if (o.InputPath is not null)
+        {
+            try { o.Input = ScriptedInput.Load(o.InputPath); }
+            catch (InputScriptException e) { throw new OptionException($"--input: {e.Message}"); }
+        }
+        return o;
+    }
+
+    static string NonEmpty(string option, string value) =>
+        value.Length > 0 ? value : throw new OptionException($"{option}: the value is empty");
+
+    static int Int(string option, string value, int min, string expected)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
+            throw new OptionException($"{option}: '{value}' is not {expected}");
+        return n;
+    }
+
+    static double Seconds(string option, string value, double max, string expected)
+    {
+        if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > max)
+            throw new OptionException($"{option}: '{value}' is not {expected}");
+        return s;
+    }
+
+    static string Png(string option, string value)
+    {
+        NonEmpty(option, value);
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new OptionException($"{option}: '{value}' does not end in .png");
+        return Path.GetFullPath(value);
+    }
+}

@@ -1,0 +1,22 @@
+using System.Numerics;
+
+namespace Hideout.Desktop.Rendering;
+
+/// <summary>Unshared triangles (three vertices each) with texture coordinates and optional colours: the
+/// form every face gets its own flat shade in.</summary>
+sealed class Geometry
+{
+    public Geometry(Vector3[] positions, Vector2[] texCoords, Engine.Rendering.Color[]? colors = null)
+    {
+        if (positions.Length % 3 != 0 || texCoords.Length != positions.Length || (colors is not null && colors.Length != positions.Length))
+            throw new ArgumentException("geometry needs three vertices per triangle and one texture coordinate (and colour) per vertex");
+        Positions = positions;
+        TexCoords = texCoords;
+        Colors = colors;
+    }
+
+    public Vector3[] Positions { get; }
+    public Vector2[] TexCoords { get; }
+    public Engine.Rendering.Color[]? Colors { get; }
+    public int TriangleCount => Positions.Length / 3;
+}

@@ -1,0 +1,64 @@
+namespace Hideout.Desktop.Rendering;
+
+/// <summary>
+/// Engine resources (meshes, textures) on the GPU, keyed by the engine object: uploaded on first use, uploaded
+/// anew when the object's version changes, and let go once not drawn for a while.
+/// </summary>
+sealed class GpuCache<TSource, TGpu>(Func<TSource, int> version, Func<TSource, TGpu?> upload, Action<TGpu> unload) : IDisposable
+    where TSource : class
+    where TGpu : struct
+{
+    const int ForgetAfterFrames = 600;
+
+    sealed class Entry
+    {
+        public TGpu? Gpu;
+        public int Version;
+        public long LastUsed;
+    }
+
+    readonly Dictionary<TSource, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<TSource> _stale = new();
+    long _frame;
+
+    /// <summary>What <paramref name="source"/> is on the GPU now; null when it has nothing to draw.</summary>
+    public TGpu? Get(TSource source)
+    {
+        int v = version(source);
+        if (!_entries.TryGetValue(source, out var e))
+        {
+            e = new Entry { Gpu = upload(source), Version = v };
+            _entries[source] = e;
+        }
+        else if (e.Version != v)
+        {
+            if (e.Gpu is { } old) unload(old);
+            e.Gpu = upload(source);
+            e.Version = v;
+        }
+        e.LastUsed = _frame;
+        return e.Gpu;
+    }
+
+    /// <summary>Once a frame.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % ForgetAfterFrames != 0) return;
+        foreach (var (source, e) in _entries)
+            if (_frame - e.LastUsed > ForgetAfterFrames) _stale.Add(source);
+        foreach (var source in _stale)
+        {
+            if (_entries[source].Gpu is { } gpu) unload(gpu);
+            _entries.Remove(source);
+        }
+        _stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values)
+            if (e.Gpu is { } gpu) unload(gpu);
+        _entries.Clear();
+    }
+}

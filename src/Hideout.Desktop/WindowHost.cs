@@ -1,0 +1,175 @@
+using System.Globalization;
+using Hideout.Desktop.Rendering;
+using Hideout.Engine;
+using Hideout.Engine.Hosting;
+using Hideout.Engine.Platform;
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Hideout.Desktop;
+
+/// <summary>
+/// The game in a resizable portrait window: the 9:16 game view letterboxed inside it, the mouse as the
+/// pointer (y up), Escape as the back key, drawing, screenshots and the sound output.
+/// </summary>
+sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
+{
+    public const int StartWidth = 540, StartHeight = 960;
+    public const string Title = "Hideout";
+
+    readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures = GpuTextures.NewCache();
+    readonly SceneRenderer _scene;
+    readonly UiRenderer _ui;
+    readonly UiFont _font;
+    GameView _view;
+    bool _quit, _vsync = true, _keepAwake;
+    AudioOutput? _audio;
+    World? _audioWorld;
+
+    string? _screenshot;
+    double? _shotEvery;
+    string? _shotDir;
+    double _nextShotAt;
+    int _shotNumber;
+
+    WindowHost(FontMetrics metrics)
+    {
+        _font = UiFont.Load(FontMetrics.DefaultPath, metrics);
+        _scene = new SceneRenderer(_textures);
+        _ui = new UiRenderer(_font, _textures);
+        _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>Open the window; null when it could not be opened.</summary>
+    public static WindowHost? Open(FontMetrics metrics)
+    {
+        SetTraceLogLevel(Rl.TraceLogLevel.Error);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
+        InitWindow(StartWidth, StartHeight, Title);
+        if (!IsWindowReady()) return null;
+        SetWindowMinSize(StartWidth / 4, StartHeight / 4);
+        // Escape is the game's back key, not a way out of the window.
+        SetExitKey(Rl.KeyboardKey.Null);
+        return new WindowHost(metrics);
+    }
+
+    public void StartAudio(World world)
+    {
+        _audioWorld = world;
+        _audio = AudioOutput.Open(world);
+    }
+
+    public void SetScreenshots(string? lastFrame, double? every, string? dir)
+    {
+        _screenshot = lastFrame;
+        _shotEvery = every;
+        _shotDir = dir is null ? null : Path.GetFullPath(dir);
+        _nextShotAt = every ?? 0;
+    }
+
+    // ---- IPlatformHost ----
+
+    public int ScreenWidth => _view.Width;
+    public int ScreenHeight => _view.Height;
+
+    public int RefreshRate
+    {
+        get
+        {
+            int hz = GetMonitorRefreshRate(GetCurrentMonitor());
+            return hz > 0 ? hz : 60;
+        }
+    }
+
+    public ScreenRect SafeArea => new(0, 0, _view.Width, _view.Height);
+    public bool HasFocus => IsWindowFocused();
+    public bool IsMinimized => IsWindowMinimized();
+    public bool VSync => _vsync;
+    /// <summary>Recorded only: the window library has no way to hold off the screen saver.</summary>
+    public bool KeepAwake => _keepAwake;
+
+    public void SetTargetFrameRate(int fps) => SetTargetFPS(fps > 0 ? fps : 0);
+
+    public void SetVSync(bool on)
+    {
+        _vsync = on;
+        if (on) SetWindowState(Rl.ConfigFlags.VSyncHint);
+        else ClearWindowState(Rl.ConfigFlags.VSyncHint);
+    }
+
+    public void SetKeepAwake(bool on) => _keepAwake = on;
+
+    public bool OpenAddress(string address) => SystemBrowser.Open(address);
+
+    public void RequestQuit() => _quit = true;
+
+    // ---- ILoopHost ----
+
+    public bool StopRequested => _quit || WindowShouldClose();
+
+    public void ReadInput(World world)
+    {
+        world.Input.SetPointer(_view.FromWindow(GetMousePosition()), IsMouseButtonDown(Rl.MouseButton.Left));
+        world.Input.SetBackKey(IsKeyDown(Rl.KeyboardKey.Escape));
+    }
+
+    public void Draw(World world, in FrameInfo frame)
+    {
+        BeginDrawing();
+        // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
+        Rl.Rlgl.DisableBackfaceCulling();
+        ClearBackground(new Rl.Color(0, 0, 0, 255));
+        var (r, g, b, _) = world.Rendering.Settings.BackgroundColor.ToBytes();
+        DrawRectangle(_view.X, _view.Y, _view.Width, _view.Height, new Rl.Color(r, g, b, (byte)255));
+
+        var camera = _scene.Draw(world, _view, GetRenderHeight());
+        if (camera is { } cam) _ui.DrawLabels(world.Rendering.Labels, cam, _view);
+        world.Ui.BuildDrawList();
+        _ui.DrawList(world.Ui.DrawList, _view);
+
+        if (_shotEvery is { } every && frame.Elapsed + 1e-9 >= _nextShotAt)
+        {
+            _shotNumber++;
+            SaveScreenshot(Path.Combine(_shotDir!, $"shot-{_shotNumber.ToString("D4", CultureInfo.InvariantCulture)}.png"));
+            while (_nextShotAt <= frame.Elapsed + 1e-9) _nextShotAt += every;
+        }
+        if (frame.IsLast && _screenshot is not null) SaveScreenshot(_screenshot);
+    }
+
+    public void Present()
+    {
+        EndDrawing();
+        _scene.EndFrame();
+        _textures.EndFrame();
+        if (_audio is not null && _audioWorld is not null) _audio.Pump(_audioWorld);
+        _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
+    }
+
+    void SaveScreenshot(string path)
+    {
+        // Everything batched so far must reach the frame before it is read back.
+        Rl.Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        try
+        {
+            ImageCrop(ref image, new Rl.Rectangle(_view.X, _view.Y, _view.Width, _view.Height));
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!ExportImage(image, path)) Log.Error($"screenshot: could not write {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"screenshot: could not write {path}: {e.Message}");
+        }
+        finally { UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _scene.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Hideout.Engine.Hosting;
+
+/// <summary>
+/// Steps a world one frame at a time for a host: scripted or host input, update, drawing, end of frame,
+/// with the update and draw time of every frame. The run's time (which the script follows) is the sum of
+/// the deltas stepped: the fixed one when given, else the real one.
+/// </summary>
+public sealed class FrameRunner
+{
+    readonly ScriptPlayback? _script;
+    long _lastTick;
+
+    public FrameRunner(World world, ScriptedInput? script = null, float? fixedDelta = null, int expectedFrames = 0)
+    {
+        if (fixedDelta is { } d && !(d > 0 && float.IsFinite(d))) throw new ArgumentOutOfRangeException(nameof(fixedDelta), d, "a fixed delta must be a positive number of seconds");
+        World = world;
+        FixedDelta = fixedDelta;
+        _script = script?.Play();
+        UpdateTimes = new FrameTimes(expectedFrames);
+        DrawTimes = new FrameTimes(expectedFrames);
+    }
+
+    public World World { get; }
+    public float? FixedDelta { get; }
+    public int FramesRun { get; private set; }
+    /// <summary>Seconds of run time stepped so far.</summary>
+    public double Elapsed { get; private set; }
+    /// <summary>The world's update and end of frame, per frame.</summary>
+    public FrameTimes UpdateTimes { get; }
+    /// <summary>The host's drawing, per frame, up to presenting.</summary>
+    public FrameTimes DrawTimes { get; }
+
+    /// <summary>Run one whole frame; <paramref name="isLast"/> tells the host to take its final picture.</summary>
+    public void RunFrame(ILoopHost host, bool isLast = false)
+    {
+        float delta = FixedDelta ?? RealDelta();
+        Elapsed += delta;
+        FramesRun++;
+
+        var world = World;
+        if (_script is not null)
+        {
+            var screen = world.Platform.Host;
+            _script.Advance(Elapsed, new Vector2(screen.ScreenWidth, screen.ScreenHeight), world.Input);
+        }
+        else host.ReadInput(world);
+
+        long t0 = Stopwatch.GetTimestamp();
+        world.Update(delta);
+        long t1 = Stopwatch.GetTimestamp();
+        host.Draw(world, new FrameInfo(FramesRun, Elapsed, isLast));
+        long t2 = Stopwatch.GetTimestamp();
+        world.EndFrame();
+        long t3 = Stopwatch.GetTimestamp();
+
+        UpdateTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+        DrawTimes.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+        host.Present();
+    }
+
+    float RealDelta()
+    {
+        long now = Stopwatch.GetTimestamp();
+        // The first frame has no previous one: step one nominal frame.
+        float dt = _lastTick == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds;
+        _lastTick = now;
+        return dt;
+    }
+}

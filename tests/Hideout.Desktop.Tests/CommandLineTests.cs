@@ -1,0 +1,88 @@
+using System.Text.Json;
+
+namespace Hideout.Desktop.Tests;
+
+/// <summary>The host's command line as a user meets it: exit codes and what it prints.</summary>
+public class CommandLineTests
+{
+    [Fact]
+    public void A_headless_run_writes_a_report_with_every_field()
+    {
+        using var dir = new TempDir();
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "300", "--level", "3", "--seed", "42", "--data-dir", dir.Path, "--report", dir.File("r.json") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        var r = doc.RootElement;
+        Assert.Equal(300, r.GetProperty("framesRun").GetInt32());
+        Assert.Equal("Demo", r.GetProperty("activeScene").GetString());
+        Assert.Equal(0, r.GetProperty("activeSceneIndex").GetInt32());
+        foreach (var phase in new[] { "updateMs", "drawMs" })
+        {
+            var p = r.GetProperty(phase);
+            Assert.InRange(p.GetProperty("median").GetDouble(), 0, 1000);
+            Assert.InRange(p.GetProperty("p99").GetDouble(), p.GetProperty("median").GetDouble(), 10000);
+        }
+        Assert.InRange(r.GetProperty("peakWorkingSetMb").GetDouble(), 1, 100000);
+        Assert.Equal(3, r.GetProperty("preferences").GetProperty("User_Data_CurrentLevel").GetInt32());
+        Assert.True(File.Exists(dir.File("hideout.log")), "the log lives in the data folder");
+    }
+
+    [Theory]
+    [InlineData("--frames", "lots")]
+    [InlineData("--fixed-dt", "-1")]
+    [InlineData("--level", "0")]
+    [InlineData("--bogus", null)]
+    public void A_bad_option_exits_2_with_one_line_naming_it(string option, string? value)
+    {
+        var args = new List<string> { "--headless", option };
+        if (value is not null) args.Add(value);
+        var run = DesktopProcess.Run(args);
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.Contains(option, line);
+        Assert.Equal("", run.Stdout);
+    }
+
+    [Fact]
+    public void A_screenshot_asked_of_a_headless_run_is_refused()
+    {
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--screenshot", "x.png" });
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith("hideout: --screenshot:", Assert.Single(run.StderrLines));
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var run = DesktopProcess.Run(new[] { "--help" });
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "--data-dir", "--level", "--seed", "--headless", "--frames", "--fixed-dt", "--input",
+                     "--screenshot", "--screenshot-every", "--screenshot-dir", "--report", "--help" })
+            Assert.Contains(option + " ", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData(null, "no display")]
+    // Nothing listens there: the window library would crash trying, so the host must find out first.
+    [InlineData(":9999", "cannot connect to the display :9999")]
+    public void Without_a_display_the_window_run_says_so_in_one_line_and_exits_1(string? display, string says)
+    {
+        using var dir = new TempDir();
+        var run = DesktopProcess.Run(new[] { "--frames", "5", "--data-dir", dir.Path },
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StderrLines);
+        Assert.Contains(says, line);
+        Assert.Contains("--headless", line);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Fact]
+    public void A_wayland_only_session_is_told_that_the_game_needs_x11()
+    {
+        string? WaylandOnly(string name) => name == "WAYLAND_DISPLAY" ? "wayland-0" : null;
+        Assert.Contains("DISPLAY is not", DisplayProbe.WhyNoWindow(WaylandOnly));
+        Assert.Contains("neither DISPLAY nor WAYLAND_DISPLAY", DisplayProbe.WhyNoWindow(_ => null));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Hideout.Desktop.Tests;
+
+/// <summary>
+/// The real window, one per child process, under whatever display the tests run on (Xvfb in CI).
+/// Without a display these skip, except in CI, where a missing display is a failure.
+/// </summary>
+public class WindowTests
+{
+    // The demo scene's colours, as its builder sets them.
+    static readonly Vector3 Floor = new(0.85f, 0.85f, 0.8f);
+    static readonly Vector3 Wall = new(0.95f, 0.6f, 0.4f);
+    static readonly Vector3 Block = new(0.4f, 0.7f, 0.95f);
+    static readonly Vector3 Player = new(0.3f, 0.8f, 0.35f);
+    static readonly Vector3 Sky = new(0.55f, 0.78f, 0.95f);
+
+    static void RequireDisplay()
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+                       !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (display) return;
+        if (Environment.GetEnvironmentVariable("CI") == "true")
+            Assert.Fail("CI=true but there is no display (DISPLAY and WAYLAND_DISPLAY are unset): run the tests under xvfb-run");
+        Skip.If(true, "no display: the window tests need DISPLAY or WAYLAND_DISPLAY (run them under xvfb-run -a)");
+    }
+
+    static Screenshot Shoot(TempDir dir, int frames, string? script = null, string name = "shot.png", params string[] extra)
+    {
+        var args = new List<string> { "--frames", frames.ToString(), "--fixed-dt", "0.0166", "--seed", "1",
+            "--data-dir", dir.Path, "--screenshot", dir.File(name) };
+        if (script is not null)
+        {
+            File.WriteAllText(dir.File(name + ".input"), script);
+            args.AddRange(new[] { "--input", dir.File(name + ".input") });
+        }
+        args.AddRange(extra);
+        var run = DesktopProcess.Run(args);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        return Screenshot.Load(dir.File(name));
+    }
+
+    [SkippableFact]
+    public void The_demo_scene_is_drawn_lit_and_the_right_way_round()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        var shot = Shoot(dir, 60, extra: new[] { "--report", dir.File("r.json") });
+        Assert.Equal((540, 960), (shot.Width, shot.Height));
+        int all = shot.Width * shot.Height;
+
+        var floor = shot.FindShade(Floor);
+        var wall = shot.FindShade(Wall);
+        var block = shot.FindShade(Block);
+        var player = shot.FindShade(Player);
+        var sky = shot.Find(p => Vector3.Distance(p, Sky) < 0.03f);
+        Assert.True(floor.count > all / 4, $"floor pixels: {floor.count}");
+        Assert.True(wall.count > 2000, $"wall pixels: {wall.count}");
+        Assert.True(block.count > 2000, $"block pixels: {block.count}");
+        Assert.True(player.count > 800, $"player pixels: {player.count}");
+        Assert.True(sky.count > 1000, $"background pixels: {sky.count}");
+
+        // World +x is on the right: the block stands at +x of the player. The north wall (+z) is far away, at the top.
+        Assert.True(block.centroid.X > player.centroid.X + 50, $"block at {block.centroid}, player at {player.centroid}");
+        Assert.True(wall.centroid.Y < block.centroid.Y && block.centroid.Y < player.centroid.Y, $"wall {wall.centroid}, block {block.centroid}, player {player.centroid}");
+        Assert.True(sky.centroid.Y < wall.centroid.Y);
+
+        // Lit and shaded: the block shows a face in full light and a face in shade.
+        var bright = shot.Find(p => Screenshot.IsShadeOf(p, Block, out var k) && k > 0.82f).count;
+        var shaded = shot.Find(p => Screenshot.IsShadeOf(p, Block, out var k) && k < 0.78f).count;
+        Assert.True(bright > 200 && shaded > 200, $"bright {bright}, shaded {shaded}");
+
+        // The label over the player: white letters with a dark outline just above it.
+        var label = shot.Find(p => p.X > 0.95f && p.Y > 0.95f && p.Z > 0.95f);
+        Assert.True(label.count > 50, $"label pixels: {label.count}");
+        Assert.InRange(label.centroid.X, player.centroid.X - 30, player.centroid.X + 30);
+        Assert.InRange(label.centroid.Y, player.centroid.Y - 120, player.centroid.Y - 20);
+
+        using var report = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(60, report.RootElement.GetProperty("framesRun").GetInt32());
+        Assert.True(report.RootElement.GetProperty("drawMs").GetProperty("median").GetDouble() > 0);
+    }
+
+    [SkippableFact]
+    public void Screenshots_are_taken_every_interval_and_numbered()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        var shots = Path.Combine(dir.Path, "shots");
+        var run = DesktopProcess.Run(new[] { "--frames", "40", "--fixed-dt", "0.025", "--data-dir", dir.Path,
+            "--screenshot-every", "0.25", "--screenshot-dir", shots });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.Equal(new[] { "shot-0001.png", "shot-0002.png", "shot-0003.png", "shot-0004.png" },
+            Directory.GetFiles(shots).Select(Path.GetFileName).Order());
+        var last = Screenshot.Load(Path.Combine(shots, "shot-0004.png"));
+        Assert.True(last.FindShade(Player).count > 800);
+    }
+
+    [SkippableFact]
+    public void Dragging_moves_the_player()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        var still = Shoot(dir, 90, name: "still.png");
+        // Press on the player (it stands at the middle of the view), drag towards the top for a second, let go.
+        var dragged = Shoot(dir, 90, name: "dragged.png", script: """
+            at 0.1 press 540 1020
+            at 0.3 move 540 1200
+            at 0.6 move 540 1400
+            at 1.2 release
+            """);
+        var before = still.FindShade(Player).centroid;
+        var after = dragged.FindShade(Player).centroid;
+        Assert.True(Vector2.Distance(before, after) > 15, $"the player stayed at {before} (now {after})");
+    }
+}
