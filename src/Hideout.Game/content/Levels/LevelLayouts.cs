@@ -17,20 +17,43 @@ public static class LevelLayouts
 
     static readonly LevelLayout[] s_levels =
     {
-        new(1, 20f, 28f, TwoRooms(20f, 28f), new Vector2(0f, -11f), Trail((0f, -8f), (0f, 2f), 6).Concat(Trail((-5f, 6f), (5f, 6f), 5)).ToArray(), Meadow),
-        new(2, 22f, 30f, Rooms4(22f, 30f), new Vector2(0f, -12f), Trail((-6f, -9f), (-6f, 9f), 6).Concat(Trail((6f, -9f), (6f, 9f), 6)).ToArray(), Candy),
-        new(3, 20f, 26f, Pillars(20f, 26f), new Vector2(0f, -10f), Grid(-7f, -6f, 7f, 10f, 5, 5), Gold, IsBonus: true),
-        new(4, 24f, 32f, Maze(24f, 32f), new Vector2(0f, -13f), Trail((-8f, -10f), (8f, -10f), 7).Concat(Trail((0f, -4f), (0f, 12f), 6)).ToArray(), Sand),
-        new(5, 24f, 34f, Rooms4(24f, 34f).Concat(Covers(24f, 34f)).ToArray(), new Vector2(0f, -14f), Trail((-8f, -12f), (-8f, 12f), 7).Concat(Trail((8f, 12f), (8f, -4f), 5)).ToArray(), Frost),
-        new(6, 26f, 34f, TwoRooms(26f, 34f).Concat(Pillars(26f, 34f)).ToArray(), new Vector2(0f, -14f), Trail((-9f, 0f), (9f, 0f), 8), Meadow),
-        new(7, 26f, 36f, Maze(26f, 36f), new Vector2(0f, -15f), Trail((0f, -12f), (0f, 14f), 9), Candy, TargetCatchEnemy: 5),
-        new(8, 28f, 36f, Rooms4(28f, 36f).Concat(Pillars(28f, 36f)).ToArray(), new Vector2(0f, -15f), Trail((-10f, -12f), (10f, 12f), 9), Sand, TargetCatchEnemy: 5),
-        new(9, 28f, 38f, Maze(28f, 38f).Concat(Covers(28f, 38f)).ToArray(), new Vector2(0f, -16f), Trail((-10f, 14f), (10f, 14f), 8).Concat(Trail((0f, -12f), (0f, 6f), 6)).ToArray(), Frost, TargetCatchEnemy: 5),
-        new(10, 30f, 40f, Rooms4(30f, 40f).Concat(Covers(30f, 40f)).ToArray(), new Vector2(0f, -17f), Trail((-11f, -14f), (-11f, 14f), 8).Concat(Trail((11f, -14f), (11f, 14f), 8)).ToArray(), Meadow, TargetCatchEnemy: 6),
-        new(11, 30f, 42f, Maze(30f, 42f).Concat(Pillars(30f, 42f)).ToArray(), new Vector2(0f, -18f), Trail((0f, -15f), (0f, 17f), 10), Candy, TargetCatchEnemy: 6),
+        Level(1, 20f, 28f, TwoRooms(20f, 28f), new Vector2(0f, -11f), Trail((0f, -8f), (0f, 2f), 6).Concat(Trail((-5f, 6f), (5f, 6f), 5)).ToArray(), Meadow),
+        Level(2, 22f, 30f, Rooms4(22f, 30f), new Vector2(0f, -12f), Trail((-6f, -9f), (-6f, 9f), 6).Concat(Trail((6f, -9f), (6f, 9f), 6)).ToArray(), Candy),
+        Level(3, 20f, 26f, Pillars(20f, 26f), new Vector2(0f, -10f), Grid(-7f, -6f, 7f, 10f, 5, 5), Gold, IsBonus: true),
+        Level(4, 24f, 32f, Maze(24f, 32f), new Vector2(0f, -13f), Trail((-8f, -10f), (8f, -10f), 7).Concat(MazeTrails(24f, 32f, 5)).ToArray(), Sand),
+        Level(5, 24f, 34f, Rooms4(24f, 34f).Concat(Covers(24f, 34f)).ToArray(), new Vector2(0f, -14f), Trail((-8f, -12f), (-8f, 12f), 7).Concat(Trail((8f, 12f), (8f, -4f), 5)).ToArray(), Frost),
+        Level(6, 26f, 34f, TwoRooms(26f, 34f).Concat(Pillars(26f, 34f)).ToArray(), new Vector2(0f, -14f), Trail((-9f, 0f), (9f, 0f), 8), Meadow),
+        Level(7, 26f, 36f, Maze(26f, 36f), new Vector2(0f, -15f), Trail((0f, -12f), (0f, 14f), 9).Concat(MazeTrails(26f, 36f, 5)).ToArray(), Candy, TargetCatchEnemy: 5),
+        Level(8, 28f, 36f, Rooms4(28f, 36f).Concat(Pillars(28f, 36f)).ToArray(), new Vector2(0f, -15f), Trail((-10f, -12f), (10f, 12f), 9), Sand, TargetCatchEnemy: 5),
+        Level(9, 28f, 38f, Maze(28f, 38f).Concat(Covers(28f, 38f)).ToArray(), new Vector2(0f, -16f), Trail((-10f, 14f), (10f, 14f), 8).Concat(MazeTrails(28f, 38f, 6)).ToArray(), Frost, TargetCatchEnemy: 5),
+        Level(10, 30f, 40f, Rooms4(30f, 40f).Concat(Covers(30f, 40f)).ToArray(), new Vector2(0f, -17f), Trail((-11f, -14f), (-11f, 14f), 8).Concat(Trail((11f, -14f), (11f, 14f), 8)).ToArray(), Meadow, TargetCatchEnemy: 6),
+        Level(11, 30f, 42f, Maze(30f, 42f).Concat(Pillars(30f, 42f)).ToArray(), new Vector2(0f, -18f), Trail((0f, -15f), (0f, 17f), 10).Concat(MazeTrails(30f, 42f, 6)).ToArray(), Candy, TargetCatchEnemy: 6),
     };
 
     public static IReadOnlyList<LevelLayout> All => s_levels;
+
+    /// <summary>Clearance kept between a token and any block or outer wall, so the player can reach it.</summary>
+    const float TokenClearance = 1.1f;
+
+    /// <summary>A layout whose token trails skip the points that fall on or against a block.</summary>
+    static LevelLayout Level(int number, float w, float d, LevelBlock[] blocks, Vector2 start, Vector2[] tokens, LevelPalette palette,
+        bool IsBonus = false, int TargetCatchEnemy = 4)
+    {
+        var clear = tokens.Where(t => IsClear(t, w, d, blocks)).ToArray();
+        return new LevelLayout(number, w, d, blocks, start, clear, palette, IsBonus: IsBonus, TargetCatchEnemy: TargetCatchEnemy);
+    }
+
+    static bool IsClear(Vector2 p, float w, float d, LevelBlock[] blocks)
+    {
+        if (MathF.Abs(p.X) > w * 0.5f - TokenClearance || MathF.Abs(p.Y) > d * 0.5f - TokenClearance) return false;
+        foreach (var b in blocks)
+        {
+            float dx = MathF.Max(0f, MathF.Abs(p.X - b.X) - b.SizeX * 0.5f);
+            float dz = MathF.Max(0f, MathF.Abs(p.Y - b.Z) - b.SizeZ * 0.5f);
+            if (dx * dx + dz * dz < TokenClearance * TokenClearance) return false;
+        }
+        return true;
+    }
 
     /// <summary>The layout of level scene <paramref name="number"/>, 1 to 11.</summary>
     public static LevelLayout For(int number) =>
@@ -94,6 +117,18 @@ public static class LevelLayouts
         new LevelBlock(-w * 0.12f, -d * 0.35f, 2.2f, 1f, BlockKind.Cover),
         new LevelBlock(w * 0.14f, -d * 0.33f, 1f, 2.2f, BlockKind.Cover),
     };
+
+    /// <summary>A row of tokens along each corridor between the maze's walls.</summary>
+    static Vector2[] MazeTrails(float w, float d, int perRow)
+    {
+        var list = new List<Vector2>();
+        for (int i = 0; i < 3; i++)
+        {
+            float z = -d * 0.2f + i * d * 0.2f;
+            list.AddRange(Trail((-w * 0.38f, z), (w * 0.38f, z), perRow));
+        }
+        return list.ToArray();
+    }
 
     /// <summary>Tokens evenly along a straight line, both ends included.</summary>
     static Vector2[] Trail((float x, float z) from, (float x, float z) to, int count)

@@ -94,7 +94,7 @@ public static class LevelSounds
     {
         var beep = Note("A4", 0.15f, Waveform.Square, 0.16f, Short);
         var gap = Synth.Silence(0.85f, SampleRate);
-        return Named(Synth.Concat(gap, beep, gap, beep, gap, beep), "three two one");
+        return Named(Synth.Concat(Synth.Silence(1f, SampleRate), beep, gap, beep, gap, beep), "three two one");
     }
 
     static AudioClip Go() => Named(Synth.Mix(
