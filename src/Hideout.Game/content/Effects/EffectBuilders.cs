@@ -161,8 +161,8 @@ public static class EffectBuilders
             fx.SpeedRandomness = 0.5f;
             fx.Spread = 25f;
             fx.Gravity = 7f;
-            fx.StartSize = 0.2f;
-            fx.EndSize = 0.14f;
+            fx.StartSize = 0.32f;
+            fx.EndSize = 0.22f;
             fx.StartColor = c;
             fx.EndColor = c.WithAlpha(0.2f);
             fx.MaxParticles = 96;

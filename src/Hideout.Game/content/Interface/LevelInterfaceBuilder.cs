@@ -55,7 +55,8 @@ public static class LevelInterfaceBuilder
         var hiders = BuildHiderCounter(h, hiderDot);
 
         var countdown = UiKit.Place(h, "HideCounter", new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -400f));
-        var countdownText = UiKit.Text(countdown, "TIME TO HIDE: 5", 84f, UiKit.Gold);
+        // Dark letters read on every floor colour, and a label cannot carry a backing that hides with it.
+        var countdownText = UiKit.Text(countdown, "TIME TO HIDE: 5", 88f, UiKit.Ink);
         var counter = hud.GameObject.AddComponent<Counter>();
         counter.timer = timerObject;
         counter.hideCounterText = countdownText;
@@ -150,8 +151,8 @@ public static class LevelInterfaceBuilder
             .PositionKey(0.6f, new Vector3(150f, 0f, 0f))
             .PositionKey(1.2f, new Vector3(-150f, 0f, 0f)));
         sway.PlayOnAwake = "Sway";
-        var caption = UiKit.Place(holder.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(600f, 90f));
-        UiKit.Text(caption, "DRAG TO MOVE", 60f, UiKit.Paper);
+        var caption = UiKit.Pill(holder.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(560f, 96f), Vector2.Zero);
+        UiKit.Label(caption.Transform, "Text", "DRAG TO MOVE", 56f, UiKit.Paper);
         return holder.GameObject;
     }
 

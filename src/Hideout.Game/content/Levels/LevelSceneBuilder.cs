@@ -178,8 +178,9 @@ public static class LevelSceneBuilder
 
     static (Vector3 position, Vector3 target) FarView(LevelLayout layout)
     {
-        float reach = MathF.Max(layout.Width * 1.45f, layout.Depth * 0.95f);
-        return (new Vector3(0f, reach, -layout.Depth * 0.5f - reach * 0.45f), new Vector3(0f, 0f, layout.Depth * 0.05f));
+        // Aimed short of the middle, so the whole floor sits above the start panel's buttons.
+        float reach = MathF.Max(layout.Width * 1.5f, layout.Depth * 1.05f);
+        return (new Vector3(0f, reach, -layout.Depth * 0.5f - reach * 0.5f), new Vector3(0f, 0f, -layout.Depth * 0.22f));
     }
 
     /// <summary>
@@ -196,14 +197,14 @@ public static class LevelSceneBuilder
         far.FieldOfView = 60f;
 
         var close = View(managerObject, CameraManager.ClosePlayer, 10, player);
-        close.FollowOffset = new Vector3(0f, 13f, -8.5f);
-        close.LookAtOffset = new Vector3(0f, 0f, 1.5f);
+        close.FollowOffset = new Vector3(0f, 15f, -9f);
+        close.LookAtOffset = new Vector3(0f, 0f, 3f);
         close.PositionDamping = 0.35f;
-        close.FieldOfView = 55f;
+        close.FieldOfView = 58f;
 
         var seek = View(managerObject, CameraManager.PlayerSeek, 10, player);
-        seek.FollowOffset = new Vector3(0f, 16f, -10f);
-        seek.LookAtOffset = new Vector3(0f, 0f, 2f);
+        seek.FollowOffset = new Vector3(0f, 18f, -10f);
+        seek.LookAtOffset = new Vector3(0f, 0f, 3.5f);
         seek.PositionDamping = 0.35f;
         seek.FieldOfView = 58f;
 

@@ -25,7 +25,7 @@ public static class PlayerTemplate
     public const float MagnetRadius = 4f;
 
     static readonly Vector3 Feet = new(0f, -StandHeight, 0f);
-    static readonly Vector3 OverHead = new(0f, 1.55f, 0f);
+    static readonly Vector3 OverHead = new(0f, 1.9f, 0f);
 
     public static GameObject Build(GameObject tokenBurst, GameObject transformBurst)
     {
@@ -41,7 +41,7 @@ public static class PlayerTemplate
         var disguises = Nodes.Child(t, "Disguises", Feet);
         var counter = Nodes.Child(t, "CounterLabel", OverHead);
         var label = counter.AddComponent<WorldLabel>();
-        label.FontSize = 96f;
+        label.FontSize = 110f;
         label.Color = Color.FromHex("#FFE14D");
         label.OutlineColor = Color.FromHex("#2A1B3D");
         var cage = CageBuilder.Build(t, Feet);

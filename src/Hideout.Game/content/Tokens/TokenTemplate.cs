@@ -16,8 +16,8 @@ public static class TokenTemplate
     public const float Hover = 0.8f;
 
     const int Sides = 12;
-    const float Radius = 0.32f;
-    const float Thickness = 0.08f;
+    const float Radius = 0.4f;
+    const float Thickness = 0.1f;
 
     public static GameObject Build(GameObject burst)
     {
@@ -25,7 +25,7 @@ public static class TokenTemplate
         root.Layer = Layers.Pickup;
         var renderer = root.AddComponent<MeshRenderer>();
         renderer.Mesh = Coin();
-        renderer.Material = new Material("token", Color.FromHex("#FFC93C"));
+        renderer.Material = new Material("token", Color.FromHex("#FFD84A"));
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.9f, 0.9f, 0.9f);
         box.IsTrigger = true;
