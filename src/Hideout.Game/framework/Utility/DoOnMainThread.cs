@@ -28,6 +28,18 @@ public class DoOnMainThread : Kelo_Singleton<DoOnMainThread>
         get { lock (tasks) return tasks.Count; }
     }
 
+    /// <summary>
+    /// The queue's drain in the running scene, added to <paramref name="host"/> when there is none, so that
+    /// tasks queued from other threads are sure to run. Main thread only.
+    /// </summary>
+    public static DoOnMainThread Ensure(GameObject host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (Instance is { } known) return known;
+        DebugHelper.Warning($"no main-thread queue in the scene; adding one to '{host.Name}'");
+        return host.AddComponent<DoOnMainThread>();
+    }
+
     /// <summary>Does nothing; calling it through <c>Instance</c> on the main thread makes the instance known early.</summary>
     public void Initial() { }
 

@@ -1,3 +1,5 @@
+using Hideout.Sdk;
+
 namespace KeloSDK.Utility;
 
 /// <summary>Shared text constants: preference keys, tween identifiers and the names of the ad revenue report.</summary>
@@ -32,4 +34,7 @@ public static class StringUtility
     public const string value = "value";
     public const string Level = "Level";
     public const string USD = "USD";
+
+    /// <summary>The mediation platform's short name, lower case, sent as "ad_platform"; a setting.</summary>
+    public static string max => SdkSuite.Require().Settings.AdPlatform;
 }
