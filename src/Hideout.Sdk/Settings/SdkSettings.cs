@@ -38,5 +38,29 @@ public sealed class SdkSettings
     /// <summary>The milestone token of a level, or null when the level is no milestone.</summary>
     public string? MilestoneToken(int level) => MilestoneTokens.TryGetValue(level, out var t) ? t : null;
 
+    /// <summary>
+    /// Every account value with the name of its field, for whatever writes records a person may read:
+    /// they show the name in place of the value.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> AccountValueNames()
+    {
+        var names = new Dictionary<string, string>(StringComparer.Ordinal);
+        void Add(string value, string field) => names.TryAdd(value, field);
+        Add(SdkKey, "ads.sdkKey");
+        Add(InterstitialAdUnitId, "ads.interstitialAdUnitId");
+        Add(RewardedAdUnitId, "ads.rewardedAdUnitId");
+        Add(BannerAdUnitId, "ads.bannerAdUnitId");
+        for (int i = 0; i < AppOpenAdUnitIds.Count; i++) Add(AppOpenAdUnitIds[i], $"ads.appOpenAdUnitIds[{i}]");
+        Add(AdPlatform, "ads.platform");
+        foreach (var (level, token) in MilestoneTokens) Add(token, $"attribution.milestoneTokens.{level}");
+        Add(FirstOpenToken, "attribution.firstOpenToken");
+        Add(RevenueToken, "attribution.revenueToken");
+        Add(PolicyAddress, "links.policyAddress");
+        Add(SupportAddress, "links.supportAddress");
+        Add(StoreHost, "links.storeHost");
+        Add(PackageId, "links.packageId");
+        return names;
+    }
+
     public override string ToString() => "SdkSettings (values withheld)";
 }
