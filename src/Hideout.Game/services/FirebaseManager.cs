@@ -45,9 +45,6 @@ public class FirebaseManager : Kelo_Singleton<FirebaseManager>
     /// <summary>The last check's result; unavailable (other reason) until one has finished.</summary>
     public DependencyStatus dependencyStatus => _dependencyStatus;
 
-    /// <summary>The check's completion, for whoever wants to wait for it; null before <see cref="Init"/>.</summary>
-    public Task? PendingCheck { get; private set; }
-
     IAnalyticsSdk Analytics => _analytics ??= SdkSuite.Require().Analytics;
 
     /// <summary>Start the dependency check; the rest of the start-up follows when it completes. Main thread.</summary>
@@ -67,7 +64,7 @@ public class FirebaseManager : Kelo_Singleton<FirebaseManager>
             firebaseStatus = FirebaseStatus.FAILED;
             return;
         }
-        PendingCheck = check.ContinueWith(OnDependencyCheckFinished, CancellationToken.None,
+        check.ContinueWith(OnDependencyCheckFinished, CancellationToken.None,
             TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
     }
 
