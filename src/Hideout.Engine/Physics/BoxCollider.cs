@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; shapeDirty = true; }
+        set { _center = value; MarkShapeDirty(); }
     }
 
     /// <summary>Full edge lengths in local units, scaled by the object's lossy scale.</summary>
@@ -20,7 +20,7 @@ public sealed class BoxCollider : Collider
         set
         {
             _size = new Vector3(NonNegative(value.X, "size"), NonNegative(value.Y, "size"), NonNegative(value.Z, "size"));
-            shapeDirty = true;
+            MarkShapeDirty();
         }
     }
 

@@ -14,19 +14,19 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; shapeDirty = true; }
+        set { _center = value; MarkShapeDirty(); }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = NonNegative(value, "radius"); shapeDirty = true; }
+        set { _radius = NonNegative(value, "radius"); MarkShapeDirty(); }
     }
 
     public float Height
     {
         get => _height;
-        set { _height = NonNegative(value, "height"); shapeDirty = true; }
+        set { _height = NonNegative(value, "height"); MarkShapeDirty(); }
     }
 
     internal override Shape BuildShape()

@@ -23,20 +23,20 @@ public sealed class CharacterMover : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; shapeDirty = true; }
+        set { _center = value; MarkShapeDirty(); }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = NonNegative(value, "radius"); shapeDirty = true; }
+        set { _radius = NonNegative(value, "radius"); MarkShapeDirty(); }
     }
 
     /// <summary>From the bottom of the capsule to its top, caps included.</summary>
     public float Height
     {
         get => _height;
-        set { _height = NonNegative(value, "height"); shapeDirty = true; }
+        set { _height = NonNegative(value, "height"); MarkShapeDirty(); }
     }
 
     /// <summary>A solid this close to the capsule that the motion heads into counts as touched, for the flags.</summary>

@@ -58,6 +58,12 @@ public abstract class Collider : Component
     internal abstract Shape BuildShape();
 
     /// <summary>Rebuild the world shape when the transform or a setting changed; true when it did.</summary>
+    internal void MarkShapeDirty()
+    {
+        shapeDirty = true;
+        ChangeCounter.Bump();
+    }
+
     internal bool RefreshShape()
     {
         var m = Transform.LocalToWorld;

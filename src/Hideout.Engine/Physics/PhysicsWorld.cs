@@ -104,6 +104,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.RefreshShape();
         _grid.Insert(c);
         _count++;
+        ChangeCounter.Bump();
     }
 
     /// <summary>
@@ -115,6 +116,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (!Holds(c)) return;
         _grid.Remove(c);
         _slots[c.slot] = null;
+        ChangeCounter.Bump();
         _freeSlots.Push(c.slot);
         c.slot = -1;
         c.physics = null;
@@ -140,6 +142,8 @@ public sealed class PhysicsWorld : EngineSystem
     /// <summary>Bring every world shape and the grid up to date with the transforms.</summary>
     internal void Sync()
     {
+        // Nothing moved, resized or came and went since the last sync: the shapes and grid still hold.
+        if (_syncedVersion == ChangeCounter.Version) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool any = false;
@@ -156,7 +160,10 @@ public sealed class PhysicsWorld : EngineSystem
         _boundsMin = min;
         _boundsMax = max;
         _hasBounds = any;
+        _syncedVersion = ChangeCounter.Version;
     }
+
+    int _syncedVersion = -1;
 
     /// <summary>Every collider whose bounds touch [min, max], each once. Call after <see cref="Sync"/>.</summary>
     internal void Candidates(Vector3 min, Vector3 max, List<Collider> into)

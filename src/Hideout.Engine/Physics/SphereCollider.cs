@@ -11,13 +11,13 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set { _center = value; shapeDirty = true; }
+        set { _center = value; MarkShapeDirty(); }
     }
 
     public float Radius
     {
         get => _radius;
-        set { _radius = NonNegative(value, "radius"); shapeDirty = true; }
+        set { _radius = NonNegative(value, "radius"); MarkShapeDirty(); }
     }
 
     internal override Shape BuildShape()

@@ -6,7 +6,7 @@ namespace Hideout.Engine.Scenes;
 internal sealed class LifeCycle(World world)
 {
     readonly List<Component?> _update = new(), _fixed = new(), _late = new();
-    readonly List<Component> _pendingStart = new();
+    readonly List<Component> _pendingStart = new(), _startBatch = new();
     readonly List<(EngineObject target, double due)> _timedDestroy = new();
     readonly List<EngineObject> _destroyNow = new();
     int _holes;
@@ -111,9 +111,11 @@ internal sealed class LifeCycle(World world)
     {
         if (_pendingStart.Count == 0) return;
         long frame = world.Clock.FrameCount;
-        var batch = _pendingStart.ToArray();
+        // Swap into a kept list: a component waiting to start while disabled must not cost garbage every frame.
+        _startBatch.Clear();
+        _startBatch.AddRange(_pendingStart);
         _pendingStart.Clear();
-        foreach (var c in batch)
+        foreach (var c in _startBatch)
         {
             if (c.IsDestroyed || c.started) continue;
             if (c.addedFrame >= frame || !c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }

@@ -200,6 +200,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        ChangeCounter.Bump();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in children) c.MarkDirty();

@@ -37,17 +37,17 @@ public static class SdkSettingsLoader
         return Build(new Reader(shippedPath, shipped));
     }
 
-    static readonly SettingSpec.Group Schema = Group(
+    static readonly SettingForm.Group Schema = Group(
         ("ads", Group(
             ("sdkKey", Text(SettingShape.SdkKey)),
             ("interstitialAdUnitId", Text(SettingShape.AdUnit)),
             ("rewardedAdUnitId", Text(SettingShape.AdUnit)),
             ("bannerAdUnitId", Text(SettingShape.AdUnit)),
-            ("appOpenAdUnitIds", new SettingSpec.TextList(3, SettingShape.AppOpenUnit)),
+            ("appOpenAdUnitIds", new SettingForm.TextList(3, SettingShape.AppOpenUnit)),
             ("platform", Text(SettingShape.ShortName)))),
         ("attribution", Group(
             ("milestoneTokens", Group(SdkSettings.MilestoneLevels
-                .Select(l => (l.ToString(CultureInfo.InvariantCulture), (SettingSpec)Text(SettingShape.Token))).ToArray())),
+                .Select(l => (l.ToString(CultureInfo.InvariantCulture), (SettingForm)Text(SettingShape.Token))).ToArray())),
             ("firstOpenToken", Text(SettingShape.Token)),
             ("revenueToken", Text(SettingShape.Token)))),
         ("links", Group(
@@ -56,14 +56,14 @@ public static class SdkSettingsLoader
             ("supportAddress", Text(SettingShape.MailAddress)),
             ("packageId", Text(SettingShape.PackageId)))),
         ("localSdks", Group(
-            ("fillRate", new SettingSpec.Number(0, 1)),
-            ("loadSeconds", new SettingSpec.Number(0, 600)),
-            ("videoSeconds", new SettingSpec.Number(0, 600)),
-            ("interstitialSeconds", new SettingSpec.Number(0, 600)),
-            ("initSeconds", new SettingSpec.Number(0, 600)))));
+            ("fillRate", new SettingForm.Number(0, 1)),
+            ("loadSeconds", new SettingForm.Number(0, 600)),
+            ("videoSeconds", new SettingForm.Number(0, 600)),
+            ("interstitialSeconds", new SettingForm.Number(0, 600)),
+            ("initSeconds", new SettingForm.Number(0, 600)))));
 
-    static SettingSpec.Group Group(params (string, SettingSpec)[] fields) => new(fields.ToDictionary(f => f.Item1, f => f.Item2));
-    static SettingSpec.Text Text(SettingShape shape) => new(shape);
+    static SettingForm.Group Group(params (string, SettingForm)[] fields) => new(fields.ToDictionary(f => f.Item1, f => f.Item2));
+    static SettingForm.Text Text(SettingShape shape) => new(shape);
 
     static SdkSettings Build(Reader r) => new()
     {
@@ -109,33 +109,33 @@ public static class SdkSettingsLoader
         public IReadOnlyList<string> TextList(string path) => ((List<object?>)Find(path)).Cast<string>().ToArray();
     }
 
-    static void Check(string file, object? node, SettingSpec spec, string path)
+    static void Check(string file, object? node, SettingForm form, string path)
     {
-        switch (spec)
+        switch (form)
         {
-            case SettingSpec.Group group:
+            case SettingForm.Group group:
                 if (node is not Dictionary<string, object?> fields)
                     throw new SdkSettingsException(file, NullIfRoot(path), "must be an object");
                 foreach (var (name, value) in fields)
                 {
                     string child = path.Length == 0 ? name : $"{path}.{name}";
-                    if (!group.Fields.TryGetValue(name, out var childSpec))
+                    if (!group.Fields.TryGetValue(name, out var childForm))
                         throw new SdkSettingsException(file, child, "is not a known setting");
-                    Check(file, value, childSpec, child);
+                    Check(file, value, childForm, child);
                 }
                 break;
-            case SettingSpec.Text text:
+            case SettingForm.Text text:
                 if (node is not string s || !text.Shape.Accepts(s))
                     throw new SdkSettingsException(file, path, $"must be {text.Shape.Description}");
                 break;
-            case SettingSpec.TextList list:
+            case SettingForm.TextList list:
                 if (node is not List<object?> items || items.Count != list.Count)
                     throw new SdkSettingsException(file, path, $"must be a list of {list.Count} texts, each {list.Shape.Description}");
                 for (int i = 0; i < items.Count; i++)
                     if (items[i] is not string item || !list.Shape.Accepts(item))
                         throw new SdkSettingsException(file, $"{path}[{i}]", $"must be {list.Shape.Description}");
                 break;
-            case SettingSpec.Number number:
+            case SettingForm.Number number:
                 if (node is not double d || d < number.Min || d > number.Max)
                     throw new SdkSettingsException(file, path,
                         string.Create(CultureInfo.InvariantCulture, $"must be a number from {number.Min} to {number.Max}"));

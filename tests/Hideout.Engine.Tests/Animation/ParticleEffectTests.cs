@@ -213,9 +213,10 @@ public class ParticleEffectTests
             Puff(f => { f.Loop = true; f.RateOverTime = 60f; f.Gravity = 9.8f; f.SpawnRadius = 0.2f; f.Spread = 60f; f.MaxParticles = 128; }).Play();
         StepFor(world, 2f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        StepFor(world, 4f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Measure(() =>
+        {
+            StepFor(world, 4f);
+        });
 
         Assert.Equal(0, allocated);
         Assert.All(world.Rendering.Particles, p => Assert.True(p.Live.Length > 0));

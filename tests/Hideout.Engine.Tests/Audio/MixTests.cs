@@ -140,12 +140,14 @@ public class MixTests
         Run(world, 3);
         world.Audio.Mix(buffer, 48000);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = AllocationProbe.Measure(() =>
         {
-            world.Audio.AfterUpdate();
-            world.Audio.Mix(buffer, 48000);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                world.Audio.AfterUpdate();
+                world.Audio.Mix(buffer, 48000);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

@@ -323,14 +323,15 @@ public class CameraRigTests
         }
         StepFor(world, 0.5f);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 300; frame++)
+        long allocated = AllocationProbe.Measure(() =>
         {
-            player.Transform.Position = new Vector3(MathF.Sin(frame * 0.05f) * 5f, 0, frame * 0.05f);
-            if (frame % 60 == 0) views[frame / 60].Priority = 100 + frame;
-            world.Step(0.02f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int frame = 0; frame < 300; frame++)
+            {
+                player.Transform.Position = new Vector3(MathF.Sin(frame * 0.05f) * 5f, 0, frame * 0.05f);
+                if (frame % 60 == 0) views[frame / 60].Priority = 100 + frame;
+                world.Step(0.02f);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Same(views[4], world.Cameras.ActiveCamera);

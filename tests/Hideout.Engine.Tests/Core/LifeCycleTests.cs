@@ -183,3 +183,29 @@ public class LifeCycleTests
         Assert.Equal("boom", e.Message);
     }
 }
+
+public class SteadyFrameTests
+{
+    sealed class Ticker : Behaviour
+    {
+        public int Ticks;
+        protected override void Update() => Ticks++;
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing_even_with_a_component_waiting_to_start()
+    {
+        using var world = new World();
+        var ticker = new GameObject("t").AddComponent<Ticker>();
+        var waiting = new GameObject("w").AddComponent<Ticker>();
+        waiting.Enabled = false; // stays pending for its Start
+        for (int i = 0; i < 10; i++) world.Step(0.02f);
+        long allocated = AllocationProbe.Measure(() =>
+        {
+            for (int i = 0; i < 200; i++) world.Step(0.02f);
+        });
+        Assert.Equal(0, allocated);
+        Assert.True(ticker.Ticks > 200);
+        Assert.Equal(0, waiting.Ticks);
+    }
+}

@@ -404,13 +404,14 @@ public class NavAgentTests
         var start = walkers[0].Transform.Position;
 
         // Only the agents' own frame step is measured, so other systems' costs cannot blur the figure.
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 120; i++)
+        long allocated = AllocationProbe.Measure(() =>
         {
-            follower.SetDestination(walkers[0].Transform.Position + new Vector3(1f, 0f, 1f));
-            world.Navigation.AfterUpdate();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 120; i++)
+            {
+                follower.SetDestination(walkers[0].Transform.Position + new Vector3(1f, 0f, 1f));
+                world.Navigation.AfterUpdate();
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(Vector3.Distance(start, walkers[0].Transform.Position) > 5f, "the agents were walking all along");

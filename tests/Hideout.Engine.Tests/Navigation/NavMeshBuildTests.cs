@@ -71,9 +71,10 @@ public class NavMeshBuildTests
         RunAll();
         RunAll();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) RunAll();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Measure(() =>
+        {
+            for (int i = 0; i < 20; i++) RunAll();
+        });
 
         Assert.Equal(0, allocated);
         Assert.True(mesh.CalculatePath(s_queries[0].from, s_queries[0].to, path));

@@ -82,9 +82,10 @@ public class AllocationTests
         int seen = 0;
         for (int i = 0; i < 600; i++) seen += level.Frame();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) seen += level.Frame();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Measure(() =>
+        {
+            for (int i = 0; i < 600; i++) seen += level.Frame();
+        });
 
         Assert.True(seen > 0, "the level's queries found nothing, so they proved nothing");
         Assert.Equal(0L, allocated);

@@ -442,9 +442,10 @@ public class TweenTests
         go.Transform.TweenShakePosition(100f);
         Steps.Run(world, 5);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) world.Tweens.AfterUpdate();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationProbe.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++) world.Tweens.AfterUpdate();
+        });
         Assert.Equal(0, allocated);
     }
 }

@@ -41,14 +41,15 @@ public class UiAllocationTests
         Press(world, new Vector2(540, 600));
         for (int i = 0; i < 20; i++) { Frame(world, new Vector2(540, 600 + i * 5), true); world.Ui.BuildDrawList(); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        long allocated = AllocationProbe.Measure(() =>
         {
-            bar.FillAmount = i / 50f;
-            Frame(world, new Vector2(540, 700 + i * 8), true);
-            world.Ui.BuildDrawList();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 50; i++)
+            {
+                bar.FillAmount = i / 50f;
+                Frame(world, new Vector2(540, 700 + i * 8), true);
+                world.Ui.BuildDrawList();
+            }
+        });
 
         Assert.True(view.IsDragging);
         Assert.True(world.Ui.DrawList.Count > 10);

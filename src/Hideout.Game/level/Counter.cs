@@ -1,0 +1,60 @@
+using System.Collections;
+using System.Globalization;
+using Hideout.Engine.UI;
+
+namespace Hideout.Game.Level;
+
+/// <summary>The hiding countdown: "TIME TO HIDE: " on screen and the seconds over the seeker's head, then the level timer.</summary>
+public class Counter : Behaviour
+{
+    const string HideLabel = "TIME TO HIDE: ";
+
+    public int timeToHide = 5;
+    /// <summary>The level timer's display, hidden until the countdown ends.</summary>
+    public GameObject? timer;
+    public UiText? hideCounterText;
+    /// <summary>Seconds left of the countdown.</summary>
+    public int tempTime;
+
+    static Counter? s_instance;
+    public static Counter? Instance => EngineObject.Live(s_instance);
+
+    protected override void Awake() => s_instance = this;
+
+    protected override void Start()
+    {
+        LevelData.SetActive(timer, false);
+        LevelData.SetActive(hideCounterText?.GameObject, false);
+        tempTime = timeToHide;
+    }
+
+    /// <summary>Start the countdown: the computer seeker's when <paramref name="isEnemyTheSeeker"/>, else the player's.</summary>
+    public void StartCountingBack(bool isEnemyTheSeeker, WorldLabel? characterCounter) =>
+        StartRoutine(CountBack(isEnemyTheSeeker, characterCounter));
+
+    IEnumerator CountBack(bool isEnemyTheSeeker, WorldLabel? characterCounter)
+    {
+        LevelData.SetActive(characterCounter?.GameObject, true);
+        LevelData.SetActive(hideCounterText?.GameObject, true);
+        while (tempTime > 0)
+        {
+            if (isEnemyTheSeeker && tempTime == 4) AudioManager.Instance?.ThreeTwoOneSound();
+            string seconds = tempTime.ToString(CultureInfo.InvariantCulture);
+            if (hideCounterText) hideCounterText!.Text = HideLabel + seconds;
+            if (characterCounter) characterCounter!.Text = seconds;
+            tempTime--;
+            yield return Wait.Seconds(1f);
+        }
+
+        if (isEnemyTheSeeker) AudioManager.Instance?.GoSound();
+        LevelData.SetActive(hideCounterText?.GameObject, false);
+        LevelData.SetActive(characterCounter?.GameObject, false);
+        // The computer seeker's own search start joins here with the seeker behaviour.
+        if (!isEnemyTheSeeker) PlayerController.Instance?.StartSearching();
+        LevelData.SetActive(timer, true);
+        var levelTimer = Timer.Instance;
+        if (levelTimer is null) yield break;
+        levelTimer.isPlayerTheSeeker = !isEnemyTheSeeker;
+        levelTimer.StartCountingDown();
+    }
+}

@@ -1,0 +1,352 @@
+using System.Collections;
+using System.Globalization;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+
+namespace Hideout.Game.Level;
+
+/// <summary>
+/// Runs one level from its start panel to its result: the role choice, the endings (each at most once),
+/// the revive, the tokens and keys of the level, and the load of the next level's scene.
+/// </summary>
+public class GameManager : Behaviour
+{
+    public GameObject? startPanel, endPanel, clearedPanel, skinsPanel, pausedPanel;
+    /// <summary>The pause button, the mute mark, the end panel's revive button, and an object hidden while the skins panel is open.</summary>
+    public GameObject? pauseButton, muteImage, reviveButton, wall;
+    /// <summary>Shows "LEVEL " and the level number.</summary>
+    public UiText? tempLevelText;
+    /// <summary>Found by tag when the object is created.</summary>
+    public GameObject? confetti, tutorialHandGesture;
+    /// <summary>Set when the level is lost; cleared by a revive.</summary>
+    public bool gameIsOver;
+    public bool isWaterMap, isBonusMap, isBossMap;
+    /// <summary>Hiders the seeking player must catch for the timer's end to count as a win.</summary>
+    public int targetCatchEnemy = 4;
+    /// <summary>Tokens collected in this level, paid out by the level-complete rewards.</summary>
+    public int currencyIngame;
+    /// <summary>The last event built for the attribution service; kept for that service's use.</summary>
+    public object? adjustEvent;
+
+    static GameManager? s_instance;
+    public static GameManager? Instance => EngineObject.Live(s_instance);
+
+    /// <summary>Parameters of this level's analytics events, cleared before each event.</summary>
+    public Dictionary<string, object> eventParams = new();
+    /// <summary>The role chosen: true after hide, false after seek.</summary>
+    public bool isPlayerHiding;
+    public GameObject? nextLevelButton, replayButton;
+    /// <summary>Set when the level is won; never cleared within the scene.</summary>
+    public bool cleared;
+
+    /// <summary>The store key of the level sounds' mute switch: 0 is sound on, anything else muted.</summary>
+    public const string KeyAudio = "Audio";
+    const string LevelLabel = "LEVEL ";
+    const float BonusTimerDelay = 1f;
+
+    protected override void Awake()
+    {
+        Log.Enabled = false;
+        s_instance = this;
+        confetti = GameObject.FindWithTag("Confetti") ?? confetti;
+        LevelData.SetActive(confetti, false);
+        tutorialHandGesture = GameObject.FindWithTag("Tutorial") ?? tutorialHandGesture;
+        LevelData.SetActive(tutorialHandGesture, false);
+    }
+
+    protected override void Start()
+    {
+        Initialize();
+        // From level 2 on, the between-levels interstitial is asked for here once the ad manager exists.
+        if (isBonusMap)
+        {
+            HideButton();
+            StartRoutine(StartBonusTimer());
+        }
+        else
+        {
+            StartPanelActivation();
+        }
+        AudioCheck();
+        // The ground colours are picked here, and "level_start" logged, once those services exist.
+    }
+
+    void Initialize()
+    {
+        LevelData.SetActive(pauseButton, false);
+        if (tempLevelText) tempLevelText!.Text = LevelLabel + LevelData.User.CurrentLevel.ToString(CultureInfo.InvariantCulture);
+        // The level milestones are reported here once the attribution service exists.
+    }
+
+    IEnumerator StartBonusTimer()
+    {
+        yield return Wait.Seconds(BonusTimerDelay);
+        var timer = Timer.Instance;
+        if (timer is null) yield break;
+        timer.GameObject.SetActive(true);
+        timer.StartCountingDown();
+    }
+
+    void StartPanelActivation()
+    {
+        LevelData.SetActive(clearedPanel, false);
+        if (isBossMap)
+        {
+            LevelData.SetActive(startPanel, false);
+            LevelData.SetActive(endPanel, false);
+            LevelData.SetActive(skinsPanel, false);
+            LevelData.SetActive(pausedPanel, false);
+            // The skill buttons hide and the boss panel shows here once they exist; its accept button calls HideButton.
+        }
+        else
+        {
+            LevelData.SetActive(startPanel, true);
+            LevelData.SetActive(endPanel, false);
+            LevelData.SetActive(skinsPanel, false);
+            LevelData.SetActive(pausedPanel, false);
+        }
+    }
+
+    /// <summary>The player chooses to hide.</summary>
+    public void HideButton()
+    {
+        LevelData.SetActive(tutorialHandGesture, true);
+        isPlayerHiding = true;
+        CameraManager.Instance?.LookAtClosePlayer();
+        LevelData.SetActive(pauseButton, true);
+        LevelData.SetActive(startPanel, false);
+        AudioManager.Instance?.ButtonClickSound();
+        StartHiding();
+    }
+
+    void StartHiding()
+    {
+        // The skill buttons hide here once the skill manager exists.
+        var player = PlayerController.Instance;
+        if (player is not null)
+        {
+            player.canRun = true;
+            player.StartHide();
+        }
+        if (isBonusMap) return;
+        // The roster's first opponent becomes the seeker, which starts the hiding countdown, and the others
+        // hiders counted by the hider counter, once the opponents exist.
+    }
+
+    /// <summary>The player chooses to seek.</summary>
+    public void SeekButton()
+    {
+        LevelData.SetActive(tutorialHandGesture, true);
+        isPlayerHiding = false;
+        LevelData.SetActive(pauseButton, true);
+        LevelData.SetActive(startPanel, false);
+        CameraManager.Instance?.LookAtPlayerSeek();
+        AudioManager.Instance?.ButtonClickSound();
+        StartSeeking();
+    }
+
+    void StartSeeking()
+    {
+        // The skill buttons hide here once the skill manager exists.
+        PlayerController.Instance?.StartSeeking();
+        var found = GameObject.FindGameObjectsWithTag("Hider");
+        // Each of them takes the hider behaviour and hides at once, once the opponents exist.
+        HiderCounter.Instance?.CountHidersAtStart(found.Length);
+    }
+
+    public void StartGame()
+    {
+        if (isPlayerHiding) StartHiding();
+        else StartSeeking();
+    }
+
+    /// <summary>The level is lost; does nothing once the level has ended.</summary>
+    public void EndPanelActivation()
+    {
+        if (cleared || gameIsOver) return;
+        gameIsOver = true;
+        AudioManager.Instance?.DeathSound();
+        LevelData.SetActive(startPanel, false);
+        LevelData.SetActive(clearedPanel, false);
+        LevelData.SetActive(endPanel, true);
+        LevelData.SetActive(skinsPanel, false);
+        LevelData.SetActive(pausedPanel, false);
+        LevelData.SetActive(pauseButton, false);
+        LevelData.SetActive(Timer.Instance?.GameObject, false);
+        HiderCounter.Instance?.Disable();
+        // "level_failed" is logged here once analytics exists.
+        var user = LevelData.User;
+        if (user.CurrentLevel > user.OldLevel)
+        {
+            // The level's first result, "level_engage" with "Lose", is logged here once analytics exists.
+            user.OldLevel = user.CurrentLevel;
+        }
+    }
+
+    /// <summary>The level is won; does nothing once the level has ended.</summary>
+    public void ClearedPanelActivation()
+    {
+        if (cleared || gameIsOver) return;
+        cleared = true;
+        LevelData.SetActive(confetti, true);
+        // With three chest keys the chest draw opens first and shows the cleared panel when it closes;
+        // until the chest draw exists the cleared panel shows at once.
+        LevelData.SetActive(clearedPanel, true);
+        LevelData.SetActive(startPanel, false);
+        LevelData.SetActive(endPanel, false);
+        LevelData.SetActive(skinsPanel, false);
+        LevelData.SetActive(pausedPanel, false);
+        LevelData.SetActive(pauseButton, false);
+        LevelData.SetActive(Timer.Instance?.GameObject, false);
+        HiderCounter.Instance?.Disable();
+        AudioManager.Instance?.LevelClearedSound();
+        CameraManager.Instance?.LookAtPlayerClosest();
+        // The skill manager hides its speed and vision offers here once it exists; "level_passed" is logged here once analytics exists.
+        var user = LevelData.User;
+        if (user.CurrentLevel > user.OldLevel)
+        {
+            // "level_engage" with "Win" is logged before, and "level_engage_passed" after, once analytics exists.
+            user.OldLevel = user.CurrentLevel;
+        }
+    }
+
+    /// <summary>Shows the cleared panel when the chest draw closes.</summary>
+    public void ShowClearPanel() => LevelData.SetActive(clearedPanel, true);
+
+    /// <summary>The revive button: a rewarded video pays for <see cref="DoRevive"/>.</summary>
+    public void Revive()
+    {
+        // The rewarded video is requested here once the ad manager exists; its payout runs DoRevive,
+        // counts the video and logs "show_rewarded_ads" with "placement" "revive".
+    }
+
+    /// <summary>Back to play after a paid-out revive, with at least half the level time; one per level.</summary>
+    public void DoRevive()
+    {
+        LevelData.SetActive(endPanel, false);
+        LevelData.SetActive(reviveButton, false);
+        LevelData.SetActive(pauseButton, true);
+        gameIsOver = false;
+        PlayerController.Instance?.Revive();
+        var timer = Timer.Instance;
+        if (timer is not null)
+        {
+            timer.GameObject.SetActive(true);
+            timer.StartCountingDown();
+        }
+        HiderCounter.Instance?.Enable();
+    }
+
+    public void RestartButton()
+    {
+        AudioManager.Instance?.ButtonClickSound();
+        SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+    }
+
+    public void HomeButton()
+    {
+        ResumeButton();
+        SceneManager.LoadScene(SceneManager.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>Back to level 1 through the loading scene.</summary>
+    public void ReplayButton()
+    {
+        LevelData.User.CurrentLevel = 1;
+        SceneManager.LoadScene(0);
+    }
+
+    /// <summary>On to the next level; past the last level scene the levels go round again from scene 2.</summary>
+    public void NextLevelButton()
+    {
+        AudioManager.Instance?.ButtonClickSound();
+        var user = LevelData.User;
+        user.CurrentLevel += 1;
+        SceneManager.LoadScene(LevelData.SceneIndexForLevel(user.CurrentLevel));
+    }
+
+    public void SkinsButton()
+    {
+        LevelData.SetActive(clearedPanel, false);
+        LevelData.SetActive(startPanel, false);
+        LevelData.SetActive(skinsPanel, true);
+        LevelData.SetActive(pausedPanel, false);
+        HiderCounter.Instance?.Disable();
+        LevelData.SetActive(wall, false);
+        AudioManager.Instance?.ButtonClickSound();
+    }
+
+    public void SkinsBackButton()
+    {
+        LevelData.SetActive(wall, true);
+        StartPanelActivation();
+        AudioManager.Instance?.ButtonClickSound();
+    }
+
+    /// <summary>Freezes game time: the timer, the countdown and every timed wait stop.</summary>
+    public void PauseButton()
+    {
+        LevelData.SetActive(pauseButton, false);
+        // The skill manager hides its speed and vision offers here once it exists.
+        LevelData.SetActive(clearedPanel, false);
+        LevelData.SetActive(startPanel, false);
+        LevelData.SetActive(endPanel, false);
+        LevelData.SetActive(skinsPanel, false);
+        LevelData.SetActive(pausedPanel, true);
+        HiderCounter.Instance?.Disable();
+        AudioManager.Instance?.StopBackgroundMusic();
+        Time.TimeScale = 0f;
+    }
+
+    public void ResumeButton()
+    {
+        Time.TimeScale = 1f;
+        AudioManager.Instance?.PlayBackgroundMusic();
+        LevelData.SetActive(pauseButton, true);
+        LevelData.SetActive(pausedPanel, false);
+        HiderCounter.Instance?.Enable();
+        // The skill manager shows its vision offer to a seeker, else its speed offer, here once it exists.
+    }
+
+    /// <summary>Flips the level sounds' mute switch: a stored 0 becomes 1, anything else 0.</summary>
+    public void AudioButton()
+    {
+        AudioManager.Instance?.ButtonClickSound();
+        DataStore.SetInt(KeyAudio, DataStore.GetInt(KeyAudio, 0) == 0 ? 1 : 0);
+        AudioCheck();
+    }
+
+    void AudioCheck()
+    {
+        bool muted = DataStore.GetInt(KeyAudio, 0) != 0;
+        LevelData.SetActive(muteImage, muted);
+        var audio = AudioManager.Instance;
+        if (audio is null) return;
+        audio.soundIsOn = !muted;
+        if (muted) audio.StopBackgroundMusic();
+        else audio.PlayBackgroundMusic();
+    }
+
+    // Skill grants: each is recorded in the skill manager and, when granted during play, applied to the
+    // player at once; both join here with the skill manager and the player's skill effects.
+    public void UpdateSpeedMoment(float time, bool isIngame, bool isDown) { }
+    public void UpdateVision(float time, bool isIngame) { }
+    public void UpdateInvisiable(float time, bool isIngame) { }
+    public void UpdateIgnoredWall(float time, bool isIngame) { }
+    public void UpdateTransis(float time, bool isIngame) { }
+    public void UpdateMagnet(float time, bool isIngame) { }
+
+    /// <summary>Tokens picked up in this level, paid out when it is won.</summary>
+    public void AddCurrencyInGame(int value)
+    {
+        AudioManager.Instance?.TokenSound();
+        currencyIngame += value;
+    }
+
+    /// <summary>One more chest key, never above three.</summary>
+    public void AddKeyGachaIngame(int value)
+    {
+        if (ConstrainsProperty.Gacha <= 2) ConstrainsProperty.Gacha += 1;
+        // The key bar shows the new key here once the chest draw exists.
+    }
+}
