@@ -5,6 +5,8 @@ using Hideout.Engine.Platform;
 using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
+using Hideout.Sdk;
+using Hideout.Sdk.Settings;
 
 namespace Hideout.Desktop;
 
@@ -53,9 +55,16 @@ public static class Program
         }
 
         using var log = FileLog.Start(dataDir);
+        SdkSettings settings;
+        try { settings = SdkSettingsLoader.LoadFor(dataDir); }
+        catch (SdkSettingsException e)
+        {
+            Console.Error.WriteLine($"hideout: {e.Message}");
+            return 1;
+        }
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
+            return options.Headless ? RunHeadless(options, dataDir, settings) : RunWindow(options, dataDir, settings);
         }
         catch (Exception e)
         {
@@ -64,19 +73,19 @@ public static class Program
         }
     }
 
-    static int RunHeadless(HostOptions options, string dataDir)
+    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings)
     {
         var platform = new HeadlessPlatformHost();
         using var world = CreateWorld(options, dataDir, platform);
         world.Ui.TextMeasurer = LoadMeasurer();
-        StartGame(world);
+        StartGame(world, settings, dataDir);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
         WriteReport(options, runner);
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir)
+    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings)
     {
         var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
         using var window = WindowHost.Open(metrics);
@@ -89,7 +98,7 @@ public static class Program
         using var world = CreateWorld(options, dataDir, window);
         world.Ui.TextMeasurer = metrics;
         window.StartAudio(world);
-        StartGame(world);
+        StartGame(world, settings, dataDir);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, window, options.Frames);
         WriteReport(options, runner);
@@ -111,8 +120,9 @@ public static class Program
         });
     }
 
-    static void StartGame(World world)
+    static void StartGame(World world, SdkSettings settings, string dataDir)
     {
+        SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
         GameSetup.Configure(world);
         world.Scenes.Load(GameSetup.FirstScene);
     }

@@ -8,7 +8,7 @@ public static class Log
     static volatile bool s_enabled = true;
     static Action<LogLevel, string> s_sink = DefaultSink;
 
-    /// <summary>When false, nothing is written (errors included), as the game asks at level start.</summary>
+    /// <summary>When false, debug lines (info and warnings) are dropped, as the game asks at level start; errors still go out.</summary>
     public static bool Enabled { get => s_enabled; set => s_enabled = value; }
 
     public static Action<LogLevel, string> Sink
@@ -23,7 +23,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!s_enabled) return;
+        if (!s_enabled && level != LogLevel.Error) return;
         s_sink(level, message);
     }
 

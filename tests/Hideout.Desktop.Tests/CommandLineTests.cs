@@ -44,6 +44,20 @@ public class CommandLineTests
         Assert.Equal("", run.Stdout);
     }
 
+    [Theory]
+    [InlineData("{\"ads\": {\"fillrate\": 1}}", "ads.fillrate")]
+    [InlineData("{ not json", "")]
+    public void A_bad_user_settings_file_ends_start_up_with_one_line_naming_the_file_and_field(string content, string field)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("hideout.settings.json"), content);
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path });
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
+        Assert.Contains(dir.File("hideout.settings.json"), line);
+        Assert.Contains(field, line);
+    }
+
     [Fact]
     public void A_screenshot_asked_of_a_headless_run_is_refused()
     {
