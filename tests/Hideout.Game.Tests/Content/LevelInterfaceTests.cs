@@ -1,5 +1,6 @@
 using Hideout.Engine.Platform;
 using Hideout.Engine.UI;
+using Hideout.Game.Content.Interface;
 using Hideout.Game.Level;
 
 namespace Hideout.Game.Tests.Content;
@@ -19,6 +20,7 @@ public class LevelInterfaceTests
         var gm = GameManager.Instance!;
         gm.pauseButton!.SetActive(true);
         var safe = new UiBounds(new Vector2(Safe.X, Safe.Y), new Vector2(Safe.XMax, Safe.YMax));
+        float scale = gm.startPanel!.GetComponent<UiRect>()!.Canvas!.ScaleFactor;
 
         foreach (var shown in Panels(gm))
         {
@@ -31,6 +33,7 @@ public class LevelInterfaceTests
                 var r = b.GetComponent<UiRect>()!.ScreenRect;
                 Assert.True(Inside(r, safe), $"{b.Name} at {r} leaves the safe area with {shown.Name} shown");
                 Assert.True(r.Width >= 44f && r.Height >= 44f, $"{b.Name} is too small to tap: {r}");
+                Assert.True(r.Min.Y >= safe.Min.Y + LevelInterfaceBuilder.BannerClearance * scale - 0.5f, $"{b.Name} at {r} sits where the ad banner goes");
             }
             for (int i = 0; i < buttons.Length; i++)
                 for (int j = i + 1; j < buttons.Length; j++)

@@ -14,6 +14,8 @@ namespace Hideout.Game.Content.Interface;
 public static class LevelInterfaceBuilder
 {
     public const string CanvasName = "LevelCanvas";
+    /// <summary>Bottom buttons stay above this line, clear of the banner strip the ads may show.</summary>
+    public const float BannerClearance = 190f;
 
     public static LevelInterface Build(GameObject hiderDot)
     {
@@ -139,7 +141,7 @@ public static class LevelInterfaceBuilder
     /// <summary>A finger that sways left and right over "DRAG TO MOVE", tagged for the level controller to find.</summary>
     static GameObject BuildTutorial(Transform hud)
     {
-        var holder = UiKit.Place(hud, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(600f, 320f), new Vector2(0f, 420f));
+        var holder = UiKit.Place(hud, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(600f, 320f), new Vector2(0f, BannerClearance + 260f));
         holder.GameObject.Tag = "Tutorial";
         var hand = UiKit.Place(holder.Transform, "Hand", new Vector2(0.5f, 1f), new Vector2(110f, 170f), new Vector2(0f, -10f));
         UiKit.Image(UiKit.Place(hand.Transform, "Palm", new Vector2(0.5f, 0f), new Vector2(110f, 110f)), UiKit.Paper, 40f);
@@ -160,11 +162,11 @@ public static class LevelInterfaceBuilder
     {
         var (panel, content) = UiKit.Panel(canvas, "StartPanel", 0f);
         var c = content.Transform;
-        var title = UiKit.Pill(c, "Title", new Vector2(0.5f, 0f), new Vector2(760f, 120f), new Vector2(0f, 640f));
+        var title = UiKit.Pill(c, "Title", new Vector2(0.5f, 0f), new Vector2(760f, 120f), new Vector2(0f, BannerClearance + 480f));
         UiKit.Label(title.Transform, "Text", "HIDE OR SEEK?", 70f, UiKit.Paper);
-        skins = UiKit.Button(c, "SkinsButton", "SKINS", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(380f, 124f), new Vector2(0f, 440f), 56f);
-        hide = UiKit.Button(c, "HideButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(-235f, 170f), 84f);
-        seek = UiKit.Button(c, "SeekButton", "SEEK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(235f, 170f), 84f);
+        skins = UiKit.Button(c, "SkinsButton", "SKINS", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(380f, 124f), new Vector2(0f, BannerClearance + 270f), 56f);
+        hide = UiKit.Button(c, "HideButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(-235f, BannerClearance + 20f), 84f);
+        seek = UiKit.Button(c, "SeekButton", "SEEK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(235f, BannerClearance + 20f), 84f);
         return panel;
     }
 
@@ -197,7 +199,7 @@ public static class LevelInterfaceBuilder
         var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -360f));
         UiKit.Image(banner, UiKit.Gold, 60f);
         UiKit.Label(banner.Transform, "Text", "LEVEL CLEARED!", 96f, UiKit.Ink);
-        next = UiKit.Button(c, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 220f), 84f);
+        next = UiKit.Button(c, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, BannerClearance + 60f), 84f);
         panel.SetActive(false);
         return panel;
     }
@@ -226,7 +228,7 @@ public static class LevelInterfaceBuilder
             UiKit.Image(UiKit.Place(swatch.Transform, "Accent", new Vector2(0.5f), new Vector2(84f, 22f), new Vector2(0f, -20f)), looks[i].Accent, 11f);
             UiKit.Text(UiKit.Place(cell.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(0f, 14f)), looks[i].Name.ToUpperInvariant(), 38f, UiKit.Ink);
         }
-        back = UiKit.Button(c, "BackButton", "BACK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, 120f), 68f);
+        back = UiKit.Button(c, "BackButton", "BACK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, BannerClearance + 20f), 68f);
         panel.SetActive(false);
         return panel;
     }
