@@ -6,6 +6,7 @@ using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
 using Hideout.Sdk;
+using KeloSDK.Utility;
 using Hideout.Sdk.Settings;
 
 namespace Hideout.Desktop;
@@ -78,7 +79,7 @@ public static class Program
         var platform = new HeadlessPlatformHost();
         using var world = CreateWorld(options, dataDir, platform);
         world.Ui.TextMeasurer = LoadMeasurer();
-        StartGame(world, settings, dataDir);
+        StartGame(world, settings, dataDir, options.ShowFps);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
         WriteReport(options, runner);
@@ -98,7 +99,7 @@ public static class Program
         using var world = CreateWorld(options, dataDir, window);
         world.Ui.TextMeasurer = metrics;
         window.StartAudio(world);
-        StartGame(world, settings, dataDir);
+        StartGame(world, settings, dataDir, options.ShowFps);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, window, options.Frames);
         WriteReport(options, runner);
@@ -120,9 +121,10 @@ public static class Program
         });
     }
 
-    static void StartGame(World world, SdkSettings settings, string dataDir)
+    static void StartGame(World world, SdkSettings settings, string dataDir, bool showFps)
     {
         SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
+        FpsHelper.ShowCounter = showFps;
         GameSetup.Configure(world);
         world.Scenes.Load(GameSetup.FirstScene);
     }
