@@ -1,16 +1,13 @@
 using Hideout.Game.Content.Catalogs;
 using Hideout.Game.Data;
 using Hideout.Game.Level.Loading;
-using Hideout.Game.Services;
-using Hideout.Sdk;
 
 namespace Hideout.Game.Content.Loading;
 
 /// <summary>
 /// The object that carries the app-wide managers across scene loads: the display settings and, under
-/// it, the data manager and the configuration; beside it, the outside-services managers once the host
-/// has installed the SDKs. Placed by whichever scene the app opens first; a scene opened later finds
-/// them alive and places nothing.
+/// it, the data manager and the configuration. Placed by whichever scene the app opens first; a scene
+/// opened later finds it alive and places nothing. The outside services start with the game itself.
 /// </summary>
 public static class PackageRoot
 {
@@ -19,8 +16,6 @@ public static class PackageRoot
     /// <summary>The live package root, made in the scene being built when there is none yet.</summary>
     public static GameObject Ensure()
     {
-        // Without an installed suite (a bare test world) the services have nothing to talk to.
-        if (SdkSuite.For(World.Require()) is not null) ServicesObject.Create();
         var known = Component.FindObjectOfType<PACKAGE>();
         if (known is not null) return known.GameObject;
         var root = new GameObject(Name);
