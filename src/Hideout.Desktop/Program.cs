@@ -79,7 +79,7 @@ public static class Program
         var platform = new HeadlessPlatformHost();
         using var world = CreateWorld(options, dataDir, platform);
         world.Ui.TextMeasurer = LoadMeasurer();
-        StartGame(world, settings, dataDir, options.ShowFps);
+        StartGame(world, settings, dataDir, options);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
         WriteReport(options, runner);
@@ -99,7 +99,7 @@ public static class Program
         using var world = CreateWorld(options, dataDir, window);
         world.Ui.TextMeasurer = metrics;
         window.StartAudio(world);
-        StartGame(world, settings, dataDir, options.ShowFps);
+        StartGame(world, settings, dataDir, options);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, window, options.Frames);
         WriteReport(options, runner);
@@ -118,14 +118,15 @@ public static class Program
             Store = store,
             PlatformHost = host,
             RethrowExceptions = false,
+            WaitForLoads = options.Headless,
         });
     }
 
-    static void StartGame(World world, SdkSettings settings, string dataDir, bool showFps)
+    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options)
     {
         SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
-        FpsHelper.ShowCounter = showFps;
-        GameSetup.Configure(world);
+        FpsHelper.ShowCounter = options.ShowFps;
+        GameSetup.Configure(world, options.Demo);
         world.Scenes.Load(GameSetup.FirstScene);
     }
 

@@ -9,7 +9,7 @@ public class CommandLineTests
     public void A_headless_run_writes_a_report_with_every_field()
     {
         using var dir = new TempDir();
-        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "300", "--level", "3", "--seed", "42", "--data-dir", dir.Path, "--report", dir.File("r.json") });
+        var run = DesktopProcess.Run(new[] { "--headless", "--demo", "--frames", "300", "--level", "3", "--seed", "42", "--data-dir", dir.Path, "--report", dir.File("r.json") });
         Assert.True(run.ExitCode == 0, run.Stderr);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
@@ -26,6 +26,26 @@ public class CommandLineTests
         Assert.InRange(r.GetProperty("peakWorkingSetMb").GetDouble(), 1, 100000);
         Assert.Equal(3, r.GetProperty("preferences").GetProperty("User_Data_CurrentLevel").GetInt32());
         Assert.True(File.Exists(dir.File("hideout.log")), "the log lives in the data folder");
+    }
+
+    [Fact]
+    public void The_game_opens_the_stored_level_through_the_loading_scene_and_remembers_it_next_time()
+    {
+        using var dir = new TempDir();
+        var first = DesktopProcess.Run(new[] { "--headless", "--frames", "200", "--level", "5", "--data-dir", dir.Path, "--report", dir.File("a.json") });
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        using (var a = JsonDocument.Parse(File.ReadAllText(dir.File("a.json"))))
+        {
+            Assert.Equal("Level 5", a.RootElement.GetProperty("activeScene").GetString());
+            Assert.Equal(5, a.RootElement.GetProperty("activeSceneIndex").GetInt32());
+        }
+
+        // No --level this time: the stored one comes back from the data folder.
+        var second = DesktopProcess.Run(new[] { "--headless", "--frames", "200", "--data-dir", dir.Path, "--report", dir.File("b.json") });
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        using var b = JsonDocument.Parse(File.ReadAllText(dir.File("b.json")));
+        Assert.Equal("Level 5", b.RootElement.GetProperty("activeScene").GetString());
+        Assert.Equal(5, b.RootElement.GetProperty("preferences").GetProperty("User_Data_CurrentLevel").GetInt32());
     }
 
     [Theory]
@@ -72,7 +92,7 @@ public class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--data-dir", "--level", "--seed", "--headless", "--frames", "--fixed-dt", "--input",
-                     "--screenshot", "--screenshot-every", "--screenshot-dir", "--report", "--help" })
+                     "--screenshot", "--screenshot-every", "--screenshot-dir", "--report", "--fps", "--demo", "--help" })
             Assert.Contains(option + " ", run.Stdout);
     }
 
