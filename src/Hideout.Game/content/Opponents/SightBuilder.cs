@@ -16,7 +16,7 @@ public sealed record SightSettings
     /// <summary>Where the rays start, under the character's origin at its feet.</summary>
     public Vector3 LocalPosition { get; init; } = new(0f, 0.6f, 0f);
     public LayerMask Mask { get; init; }
-    public Color Color { get; init; } = new(1f, 0.82f, 0.25f, 0.32f);
+    public Color Color { get; init; } = Color.FromHex("#FF7A1A").WithAlpha(0.45f);
 }
 
 /// <summary>
@@ -31,7 +31,7 @@ public static class SightBuilder
     public static SightSettings Player => new()
     {
         Mask = LayerMask.Of(Layers.Default, Layers.Hider),
-        Color = new Color(0.45f, 0.85f, 1f, 0.3f),
+        Color = Color.FromHex("#29B6F6").WithAlpha(0.42f),
     };
 
     /// <summary>A new inactive sight object under <paramref name="parent"/>.</summary>
