@@ -1,4 +1,5 @@
 using Hideout.Engine.Audio;
+using Hideout.Engine.Navigation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents.Objects;
@@ -15,11 +16,17 @@ public sealed class SeekerProbe : Component, IFollowsFootprints, IWanders
     public void MoveToRandomDestination() => SentFrom.Add(Transform.Position);
 }
 
-/// <summary>A computer hider stand-in: remembers where it stood each time it was sent off.</summary>
+/// <summary>A computer hider stand-in: remembers where it stood each time it was sent off, and heads for its next way point if it has an agent.</summary>
 public sealed class HiderProbe : Component, IWanders
 {
     public readonly List<Vector3> SentFrom = new();
-    public void MoveToRandomDestination() => SentFrom.Add(Transform.Position);
+    public Vector3 NextWayPoint;
+
+    public void MoveToRandomDestination()
+    {
+        SentFrom.Add(Transform.Position);
+        GetComponent<NavAgent>()?.SetDestination(NextWayPoint);
+    }
 }
 
 /// <summary>
