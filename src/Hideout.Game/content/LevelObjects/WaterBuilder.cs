@@ -38,15 +38,20 @@ public static class WaterBuilder
         return new Mesh("Water Surface", corners, new[] { 0, 1, 2, 0, 2, 3 });
     }
 
-    /// <summary>Bands across the diagonal, one full wave per texture, so the picture wraps without a seam.</summary>
+    /// <summary>
+    /// Bands across the diagonal the water scrolls along, with a faint ripple across them; whole waves
+    /// per texture, so the picture wraps without a seam.
+    /// </summary>
     public static Texture WaveTexture()
     {
         var texture = new Texture("Water Waves", TextureSize, TextureSize);
         for (int y = 0; y < TextureSize; y++)
         for (int x = 0; x < TextureSize; x++)
         {
-            float phase = (x + y) / (float)TextureSize * MathF.Tau;
-            float crest = MathF.Pow(0.5f + 0.5f * MathF.Sin(phase), 3f);
+            // Rows run top down, so x - y runs along the scroll's up-and-right diagonal.
+            float band = (x - y) / (float)TextureSize * MathF.Tau;
+            float ripple = (x + y) / (float)TextureSize * 2f * MathF.Tau;
+            float crest = MathF.Pow(0.5f + 0.5f * MathF.Sin(band), 3f) * 0.85f + (0.5f + 0.5f * MathF.Sin(ripple)) * 0.15f;
             texture.SetPixel(x, y, Color.Lerp(s_deep, s_crest, crest));
         }
         texture.MarkChanged();
