@@ -2,6 +2,7 @@ using Hideout.Game.Content.LevelObjects;
 using Hideout.Game.Opponents.Footprints;
 using Hideout.Game.Opponents.Objects;
 using Hideout.Game.Tests.Level;
+using Hideout.Game.Tests.Opponents;
 
 namespace Hideout.Game.Tests.LevelObjects;
 
@@ -10,7 +11,7 @@ public class FootPrintTests
     const float Frame = LevelFixture.Frame;
 
     /// <summary>Every print that appears while the level runs: when it came, where, and when it went.</summary>
-    sealed class PrintWatch(ObjectsLevel level)
+    sealed class PrintWatch(LevelFixture level)
     {
         public sealed record Print(GameObject Object, float Born, Vector3 At)
         {
@@ -18,14 +19,16 @@ public class FootPrintTests
         }
 
         public readonly List<Print> Prints = new();
+        /// <summary>Called with each print on the frame it appears.</summary>
+        public Action<Print>? OnPrint;
 
-        /// <summary>Run for <paramref name="seconds"/>, moving <paramref name="walker"/> 0.1 along x before each frame.</summary>
-        public void Run(float seconds, GameObject? walker = null)
+        /// <summary>Run for <paramref name="seconds"/>, moving <paramref name="walker"/> <paramref name="stride"/> along x before each frame.</summary>
+        public void Run(float seconds, GameObject? walker = null, float stride = 0.1f)
         {
             int frames = (int)MathF.Round(seconds / Frame);
             for (int i = 0; i < frames; i++)
             {
-                if (walker is not null) walker.Transform.Position += new Vector3(0.1f, 0f, 0f);
+                if (walker is not null) walker.Transform.Position += new Vector3(stride, 0f, 0f);
                 level.Step();
                 Scan();
             }
@@ -33,10 +36,15 @@ public class FootPrintTests
 
         void Scan()
         {
-            foreach (var go in level.Roots(FootPrintTemplate.Name))
-                if (!Prints.Any(p => ReferenceEquals(p.Object, go))) Prints.Add(new Print(go, level.Now, go.Transform.Position));
+            foreach (var go in level.World.Scenes.ActiveScene.RootObjects)
+            {
+                if (go.Name != FootPrintTemplate.Name || go.IsDestroyed || Prints.Any(p => ReferenceEquals(p.Object, go))) continue;
+                var print = new Print(go, Time.Now, go.Transform.Position);
+                Prints.Add(print);
+                OnPrint?.Invoke(print);
+            }
             foreach (var p in Prints)
-                if (p.Died is null && p.Object.IsDestroyed) p.Died = level.Now;
+                if (p.Died is null && p.Object.IsDestroyed) p.Died = Time.Now;
         }
     }
 
@@ -63,7 +71,7 @@ public class FootPrintTests
         var hider = level.Character(CharacterTags.Hider, new Vector3(10f, 0f, 0f));
         var trail = Trail(hider, duration);
         float added = level.Now;
-        var watch = new PrintWatch(level);
+        var watch = new PrintWatch(level.Level);
 
         watch.Run(duration + 0.2f + duration + 0.3f, hider);
 
@@ -93,7 +101,7 @@ public class FootPrintTests
         var hider = level.Character(CharacterTags.Hider, new Vector3(10f, 0f, 0f));
         hider.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
         Trail(hider, 2f);
-        var watch = new PrintWatch(level);
+        var watch = new PrintWatch(level.Level);
         var path = new List<Vector3>();
 
         for (int i = 0; i < 70; i++)
@@ -111,21 +119,26 @@ public class FootPrintTests
         Assert.True(watch.Prints[1].At.X - watch.Prints[0].At.X > 2f, "the character walked on between prints");
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_seeker_is_shown_every_print_and_a_level_without_one_tells_nobody(bool withSeeker)
+    [Fact]
+    public void The_seeker_turns_to_the_first_print_and_to_no_other_for_five_seconds()
     {
-        using var level = new ObjectsLevel();
-        var seeker = withSeeker ? level.Character(CharacterTags.Seeker, new Vector3(-10f, 0f, 0f)).GetComponent<SeekerProbe>() : null;
-        var player = level.Character(CharacterTags.Player, new Vector3(5f, 0f, 5f));
-        Trail(player, 1.3f);
-        var watch = new PrintWatch(level);
+        using var arena = new Arena(new ArenaSetup { Opponents = new[] { new Vector3(-15f, 0f, -15f) }, PlayerAt = new Vector3(0f, 0f, 10f) });
+        var seeker = arena.HideAndCount();
+        var player = arena.Player.GameObject;
+        Trail(player, 6f);
+        var watch = new PrintWatch(arena.Level);
+        var headingFor = new List<Vector3>();
+        watch.OnPrint = _ => headingFor.Add(seeker.agent!.Destination);
 
-        watch.Run(1.8f, player);
+        watch.Run(6.5f, player, stride: 0.02f);
 
-        Assert.Equal(3, watch.Prints.Count);
-        if (seeker is not null) Assert.Equal(watch.Prints.Select(p => p.At), seeker.Prints);
+        Assert.InRange(watch.Prints.Count, 12, 13);
+        static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+        for (int i = 0; i < 10; i++)
+            Assert.True(Flat(watch.Prints[0].At, headingFor[i]) < 0.3f, $"at print {i} the seeker heads for {headingFor[i]}, not the first print at {watch.Prints[0].At}");
+        // Five seconds after the first, the print of that moment or the next one is followed.
+        Assert.True(Flat(watch.Prints[10].At, headingFor[11]) < 0.3f || Flat(watch.Prints[11].At, headingFor[11]) < 0.3f,
+            $"after the lock the seeker heads for {headingFor[11]}");
     }
 
     [Fact]
@@ -135,7 +148,7 @@ public class FootPrintTests
         var hider = level.Character(CharacterTags.Hider, new Vector3(10f, 0f, 0f));
         var trail = hider.AddComponent<FootPrint>();
         trail.duration = 1f;
-        var watch = new PrintWatch(level);
+        var watch = new PrintWatch(level.Level);
 
         watch.Run(1.1f);
         Assert.True(trail.Enabled);

@@ -1,33 +1,10 @@
 using Hideout.Engine.Audio;
-using Hideout.Engine.Navigation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents.Objects;
 using Hideout.Game.Tests.Level;
 
 namespace Hideout.Game.Tests.LevelObjects;
-
-/// <summary>A computer seeker stand-in: remembers where it stood when sent off and which prints it was shown.</summary>
-public sealed class SeekerProbe : Component, IFollowsFootprints, IWanders
-{
-    public readonly List<Vector3> Prints = new();
-    public readonly List<Vector3> SentFrom = new();
-    public void MoveToDestination(Vector3 position) => Prints.Add(position);
-    public void MoveToRandomDestination() => SentFrom.Add(Transform.Position);
-}
-
-/// <summary>A computer hider stand-in: remembers where it stood each time it was sent off, and heads for its next way point if it has an agent.</summary>
-public sealed class HiderProbe : Component, IWanders
-{
-    public readonly List<Vector3> SentFrom = new();
-    public Vector3 NextWayPoint;
-
-    public void MoveToRandomDestination()
-    {
-        SentFrom.Add(Transform.Position);
-        GetComponent<NavAgent>()?.SetDestination(NextWayPoint);
-    }
-}
 
 /// <summary>
 /// A level (the level controller, the player at the origin on a character mover, the sound cues) with
@@ -53,7 +30,7 @@ public sealed class ObjectsLevel : IDisposable
 
     public AudioManager Audio => Level.Audio;
 
-    /// <summary>A character of tag <paramref name="tag"/> on a character mover, feet at <paramref name="feet"/>; opponents carry a probe.</summary>
+    /// <summary>A character of tag <paramref name="tag"/> on a character mover, feet at <paramref name="feet"/>: the player itself, or a stand-in with no behaviour.</summary>
     public GameObject Character(string tag, Vector3 feet)
     {
         if (tag == CharacterTags.Player)
@@ -64,8 +41,6 @@ public sealed class ObjectsLevel : IDisposable
         var go = new GameObject(tag + " " + World.Scenes.ActiveScene.RootObjects.Count) { Tag = tag };
         go.Transform.Position = feet;
         go.AddComponent<CharacterMover>().Center = new Vector3(0f, 1f, 0f);
-        if (tag == CharacterTags.Seeker) go.AddComponent<SeekerProbe>();
-        if (tag == CharacterTags.Hider) go.AddComponent<HiderProbe>();
         return go;
     }
 

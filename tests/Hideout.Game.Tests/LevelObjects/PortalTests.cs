@@ -1,7 +1,7 @@
 using Hideout.Engine.Navigation;
-using Hideout.Engine.Physics;
 using Hideout.Game.Content.LevelObjects;
 using Hideout.Game.Opponents.Objects;
+using Hideout.Game.Tests.Opponents;
 
 namespace Hideout.Game.Tests.LevelObjects;
 
@@ -46,7 +46,7 @@ public class PortalTests
 
     [Theory]
     [MemberData(nameof(Characters))]
-    public void A_character_comes_out_at_the_partner_at_its_own_height_and_opponents_are_sent_off_first(string tag)
+    public void A_character_comes_out_at_the_partner_at_its_own_height(string tag)
     {
         using var pair = new Pair();
         var character = pair.Level.Character(tag, Away);
@@ -56,9 +56,6 @@ public class PortalTests
 
         AssertAt(BAt, 0.5f, character);
         Assert.Equal(tag == CharacterTags.Player, pair.Level.Audio.teleportSound!.IsPlaying);
-        var sent = character.GetComponent<HiderProbe>()?.SentFrom ?? character.GetComponent<SeekerProbe>()?.SentFrom;
-        if (tag == CharacterTags.Player) Assert.Null(sent);
-        else Assert.Equal(new[] { AAt + new Vector3(0.3f, 0.5f, -0.2f) }, sent);
     }
 
     [Fact]
@@ -119,33 +116,42 @@ public class PortalTests
         Assert.False(pair.Level.Audio.teleportSound!.IsPlaying);
     }
 
-    [Fact]
-    public void A_hider_on_the_navigation_mesh_is_put_down_at_the_partner_and_walks_on_to_its_new_way_point()
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void An_opponent_picks_where_to_go_next_and_walks_away_from_the_arrival(int rosterIndex)
     {
-        using var pair = new Pair();
-        var world = pair.Level.World;
-        var floor = new NavMeshBuildInput { Settings = new NavMeshSettings { AgentRadius = 0.4f, CellSize = 0.25f } }.AddFloor(-5f, 0f, 35f, 20f);
-        world.Navigation.SetMesh(NavMesh.Build(floor));
-        var hider = new GameObject("Enemy Hider") { Tag = CharacterTags.Hider };
-        hider.Transform.Position = new Vector3(0f, 0f, 3f);
-        hider.AddComponent<Rigidbody>();
-        hider.AddComponent<CapsuleCollider>().Center = new Vector3(0f, 1f, 0f);
-        var agent = hider.AddComponent<NavAgent>();
-        agent.Speed = 4f;
-        var probe = hider.AddComponent<HiderProbe>();
-        probe.NextWayPoint = new Vector3(30f, 0f, 15f);
-        pair.Level.Step();
-        Assert.True(agent.SetDestination(AAt));
+        // The first of the roster seeks, the second hides; the portals sit in the open middle.
+        using var arena = new Arena(new ArenaSetup
+        {
+            Opponents = new[] { new Vector3(-15f, 0f, -15f), new Vector3(-15f, 0f, 15f) },
+            PlayerAt = new Vector3(15f, 0f, -15f),
+        });
+        var a = PortalBuilder.Create(new Vector3(-5f, 0f, 0f), 1, Color.Blue);
+        var b = PortalBuilder.Create(new Vector3(5f, 0f, 0f), 1, Color.Blue);
+        arena.HideAndCount();
+        var opponent = arena[rosterIndex];
+        var agent = opponent.GetComponent<NavAgent>()!;
+        // From now on the only way point is far from both portals, and the player stands somewhere new:
+        // whatever the opponent picks next is one of these two.
+        var next = new Vector3(0f, 0f, 18f);
+        arena.WayPoints.pointMoves[0].Transform.Position = next;
+        arena.WayPoints.pointMoves = arena.WayPoints.pointMoves[..1];
+        var playerNow = new Vector3(18f, 0f, 18f);
+        arena.Player.Transform.Position = playerNow;
 
-        pair.Level.Run(3f);
+        opponent.Transform.Position = a.Transform.Position;
+        arena.Step();
 
-        Assert.Single(probe.SentFrom);
-        Assert.True(probe.SentFrom[0].Z > AAt.Z - 2f && probe.SentFrom[0].Z < AAt.Z, "sent off as it walked into the first portal");
-        Assert.True(agent.IsOnNavMesh);
-        Assert.True(hider.Transform.Position.X > BAt.X - 1f, $"the hider went on from the partner, it is at {hider.Transform.Position}");
+        Assert.True(Flat(b.Transform.Position, opponent.Transform.Position) < 0.3f, $"{opponent.Name} is at {opponent.Transform.Position}");
+        Assert.True(Flat(next, agent.Destination) < 0.3f || Flat(playerNow, agent.Destination) < 0.3f, $"{opponent.Name} heads for {agent.Destination}");
+        Assert.Contains(opponent.GameObject, b.tempCharacters);
 
-        pair.Level.Run(6f);
-        Assert.True(Vector3.Distance(probe.NextWayPoint, agent.MeshPosition) < 0.5f, $"the hider stopped at {agent.MeshPosition}");
-        Assert.Single(probe.SentFrom);
+        arena.Run(1.5f);
+        Assert.True(Flat(b.Transform.Position, opponent.Transform.Position) > 2f, "it walked on from the arrival");
+        Assert.True(Flat(a.Transform.Position, opponent.Transform.Position) > 5f, "it was not sent back");
+        Assert.Empty(b.tempCharacters);
     }
 }

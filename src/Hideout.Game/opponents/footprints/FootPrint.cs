@@ -1,5 +1,4 @@
 using System.Collections;
-using Hideout.Game.Opponents.Objects;
 
 namespace Hideout.Game.Opponents.Footprints;
 
@@ -39,7 +38,8 @@ public class FootPrint : Behaviour
             var print = Instantiate(footPrint!, Transform.Position, Transform.Rotation);
             ShowOneFoot(print, left);
             left = !left;
-            OpponentCalls.SeekerFollow(print.Transform.Position);
+            // Only a hiding level has a computer seeker; it follows at most one print in five seconds.
+            EnemySeeker.Instance?.MoveToDestination(print.Transform.Position);
             Destroy(print, duration);
             yield return s_nextPrint;
         }

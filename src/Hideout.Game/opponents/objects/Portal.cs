@@ -38,8 +38,10 @@ public class Portal : Behaviour
         var partner = EngineObject.Live(teleportToPortal);
         if (partner is null) return;
 
-        if (go.CompareTag(CharacterTags.Player)) AudioManager.Instance?.TeleportSound();
-        else OpponentCalls.NewDestination(go);
+        // An opponent picks where to go next before it is moved, so it walks away from the arrival.
+        if (go.CompareTag(CharacterTags.Seeker)) go.GetComponentInParent<EnemySeeker>()?.MoveToRandomDestination();
+        else if (go.CompareTag(CharacterTags.Hider)) go.GetComponentInParent<EnemyHider>()?.MoveToRandomDestination();
+        else AudioManager.Instance?.TeleportSound();
         partner.Teleport(go);
     }
 
