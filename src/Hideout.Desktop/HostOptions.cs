@@ -11,6 +11,8 @@ sealed class HostOptions
     public int? Level { get; private set; }
     public int? Seed { get; private set; }
     public bool Headless { get; private set; }
+    public bool ShowFps { get; private set; }
+    public bool Demo { get; private set; }
     public int? Frames { get; private set; }
     public float? FixedDelta { get; private set; }
     public string? InputPath { get; private set; }
@@ -40,6 +42,8 @@ sealed class HostOptions
           --screenshot-every S       write a numbered PNG every S seconds of the run (window only),
           --screenshot-dir DIR         into DIR; the two go together
           --report PATH              write a JSON report of the run to PATH at its end
+          --fps                      show a frame-rate counter in the corner
+          --demo                     open the engine's demo scene instead of the game
           --help                     show this text
         """;
 
@@ -74,6 +78,8 @@ sealed class HostOptions
             {
                 case "--help" or "-h": NoValue(); o.Help = true; break;
                 case "--headless": NoValue(); o.Headless = true; break;
+                case "--fps": NoValue(); o.ShowFps = true; break;
+                case "--demo": NoValue(); o.Demo = true; break;
                 case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
                 case "--level": o.Level = Int(arg, Value(), min: 1, "a level number of 1 or more"); break;
                 case "--seed": o.Seed = Int(arg, Value(), min: int.MinValue, "a whole number"); break;

@@ -5,6 +5,9 @@ using Hideout.Engine.Platform;
 using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
+using Hideout.Sdk;
+using KeloSDK.Utility;
+using Hideout.Sdk.Settings;
 
 namespace Hideout.Desktop;
 
@@ -53,9 +56,16 @@ public static class Program
         }
 
         using var log = FileLog.Start(dataDir);
+        SdkSettings settings;
+        try { settings = SdkSettingsLoader.LoadFor(dataDir); }
+        catch (SdkSettingsException e)
+        {
+            Console.Error.WriteLine($"hideout: {e.Message}");
+            return 1;
+        }
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir) : RunWindow(options, dataDir);
+            return options.Headless ? RunHeadless(options, dataDir, settings) : RunWindow(options, dataDir, settings);
         }
         catch (Exception e)
         {
@@ -64,19 +74,19 @@ public static class Program
         }
     }
 
-    static int RunHeadless(HostOptions options, string dataDir)
+    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings)
     {
         var platform = new HeadlessPlatformHost();
         using var world = CreateWorld(options, dataDir, platform);
         world.Ui.TextMeasurer = LoadMeasurer();
-        StartGame(world);
+        StartGame(world, settings, dataDir, options);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
         WriteReport(options, runner);
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir)
+    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings)
     {
         var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
         using var window = WindowHost.Open(metrics);
@@ -89,7 +99,7 @@ public static class Program
         using var world = CreateWorld(options, dataDir, window);
         world.Ui.TextMeasurer = metrics;
         window.StartAudio(world);
-        StartGame(world);
+        StartGame(world, settings, dataDir, options);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, window, options.Frames);
         WriteReport(options, runner);
@@ -108,12 +118,15 @@ public static class Program
             Store = store,
             PlatformHost = host,
             RethrowExceptions = false,
+            WaitForLoads = options.Headless,
         });
     }
 
-    static void StartGame(World world)
+    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options)
     {
-        GameSetup.Configure(world);
+        SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
+        FpsHelper.ShowCounter = options.ShowFps;
+        GameSetup.Configure(world, options.Demo);
         world.Scenes.Load(GameSetup.FirstScene);
     }
 

@@ -42,6 +42,7 @@ public sealed class World : IDisposable
         options ??= new WorldOptions();
         t_current = this;
         _rethrow = options.RethrowExceptions;
+        WaitForLoads = options.WaitForLoads;
         Seed = options.Seed ?? Environment.TickCount;
         Random = new Random(Seed);
         Clock = new Clock();
@@ -71,6 +72,7 @@ public sealed class World : IDisposable
     }
 
     public int Seed { get; }
+    public bool WaitForLoads { get; }
     public Random Random { get; }
     public Clock Clock { get; }
     public SceneDirector Scenes { get; }

@@ -14,6 +14,11 @@ public sealed class WorldOptions
     public IPlatformHost? PlatformHost { get; init; }
     /// <summary>Product name, version and package identifier.</summary>
     public AppInfo App { get; init; } = AppInfo.Default;
+    /// <summary>
+    /// Background loads still prepare on a worker, but the frame that would first look at one waits for
+    /// it, so a stepped run reaches the same scene on the same frame every time (headless runs, tests).
+    /// </summary>
+    public bool WaitForLoads { get; init; }
     /// <summary>Tests want a failing component to fail the test; a player's build logs and goes on.</summary>
     public bool RethrowExceptions { get; init; } = true;
 }

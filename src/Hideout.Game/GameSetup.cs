@@ -1,15 +1,21 @@
-using Hideout.Engine;
-using Hideout.Engine.Scenes;
+using Hideout.Game.Content;
 using Hideout.Game.Content.Demo;
+using Hideout.Game.Services;
+using KeloSDK.Utility;
 
 namespace Hideout.Game;
 
-/// <summary>How a host starts the game: register the build list, then load the first scene.</summary>
+/// <summary>How a host starts the game: install the SDKs first, then this, then load the first scene.</summary>
 public static class GameSetup
 {
-    public static void Configure(World world)
+    /// <summary>The game's build list; with <paramref name="demo"/>, the engine's demo scene alone.</summary>
+    public static void Configure(World world, bool demo = false)
     {
-        world.Scenes.Register(0, new SceneDefinition(DemoScene.Name, DemoScene.Build));
+        if (demo) world.Scenes.Register(0, new SceneDefinition(DemoScene.Name, DemoScene.Build));
+        else LevelSetup.Register(world);
+        // The app-wide services live from start-up on, kept across every scene load.
+        ServicesObject.Create();
+        FpsHelper.Create();
     }
 
     public const int FirstScene = 0;

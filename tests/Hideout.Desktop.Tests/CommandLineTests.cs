@@ -9,7 +9,7 @@ public class CommandLineTests
     public void A_headless_run_writes_a_report_with_every_field()
     {
         using var dir = new TempDir();
-        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "300", "--level", "3", "--seed", "42", "--data-dir", dir.Path, "--report", dir.File("r.json") });
+        var run = DesktopProcess.Run(new[] { "--headless", "--demo", "--frames", "300", "--level", "3", "--seed", "42", "--data-dir", dir.Path, "--report", dir.File("r.json") });
         Assert.True(run.ExitCode == 0, run.Stderr);
 
         using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
@@ -28,6 +28,26 @@ public class CommandLineTests
         Assert.True(File.Exists(dir.File("hideout.log")), "the log lives in the data folder");
     }
 
+    [Fact]
+    public void The_game_opens_the_stored_level_through_the_loading_scene_and_remembers_it_next_time()
+    {
+        using var dir = new TempDir();
+        var first = DesktopProcess.Run(new[] { "--headless", "--frames", "200", "--level", "5", "--data-dir", dir.Path, "--report", dir.File("a.json") });
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        using (var a = JsonDocument.Parse(File.ReadAllText(dir.File("a.json"))))
+        {
+            Assert.Equal("Level 5", a.RootElement.GetProperty("activeScene").GetString());
+            Assert.Equal(5, a.RootElement.GetProperty("activeSceneIndex").GetInt32());
+        }
+
+        // No --level this time: the stored one comes back from the data folder.
+        var second = DesktopProcess.Run(new[] { "--headless", "--frames", "200", "--data-dir", dir.Path, "--report", dir.File("b.json") });
+        Assert.True(second.ExitCode == 0, second.Stderr);
+        using var b = JsonDocument.Parse(File.ReadAllText(dir.File("b.json")));
+        Assert.Equal("Level 5", b.RootElement.GetProperty("activeScene").GetString());
+        Assert.Equal(5, b.RootElement.GetProperty("preferences").GetProperty("User_Data_CurrentLevel").GetInt32());
+    }
+
     [Theory]
     [InlineData("--frames", "lots")]
     [InlineData("--fixed-dt", "-1")]
@@ -44,6 +64,20 @@ public class CommandLineTests
         Assert.Equal("", run.Stdout);
     }
 
+    [Theory]
+    [InlineData("{\"ads\": {\"fillrate\": 1}}", "ads.fillrate")]
+    [InlineData("{ not json", "")]
+    public void A_bad_user_settings_file_ends_start_up_with_one_line_naming_the_file_and_field(string content, string field)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("hideout.settings.json"), content);
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path });
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
+        Assert.Contains(dir.File("hideout.settings.json"), line);
+        Assert.Contains(field, line);
+    }
+
     [Fact]
     public void A_screenshot_asked_of_a_headless_run_is_refused()
     {
@@ -58,7 +92,7 @@ public class CommandLineTests
         var run = DesktopProcess.Run(new[] { "--help" });
         Assert.Equal(0, run.ExitCode);
         foreach (var option in new[] { "--data-dir", "--level", "--seed", "--headless", "--frames", "--fixed-dt", "--input",
-                     "--screenshot", "--screenshot-every", "--screenshot-dir", "--report", "--help" })
+                     "--screenshot", "--screenshot-every", "--screenshot-dir", "--report", "--fps", "--demo", "--help" })
             Assert.Contains(option + " ", run.Stdout);
     }
 

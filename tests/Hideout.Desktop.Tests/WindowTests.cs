@@ -28,7 +28,7 @@ public class WindowTests
 
     static Screenshot Shoot(TempDir dir, int frames, string? script = null, string name = "shot.png", params string[] extra)
     {
-        var args = new List<string> { "--frames", frames.ToString(), "--fixed-dt", "0.0166", "--seed", "1",
+        var args = new List<string> { "--demo", "--frames", frames.ToString(), "--fixed-dt", "0.0166", "--seed", "1",
             "--data-dir", dir.Path, "--screenshot", dir.File(name) };
         if (script is not null)
         {
@@ -88,7 +88,7 @@ public class WindowTests
         RequireDisplay();
         using var dir = new TempDir();
         var shots = Path.Combine(dir.Path, "shots");
-        var run = DesktopProcess.Run(new[] { "--frames", "40", "--fixed-dt", "0.025", "--data-dir", dir.Path,
+        var run = DesktopProcess.Run(new[] { "--demo", "--frames", "40", "--fixed-dt", "0.025", "--data-dir", dir.Path,
             "--screenshot-every", "0.25", "--screenshot-dir", shots });
         Assert.True(run.ExitCode == 0, run.Stderr);
         Assert.Equal(new[] { "shot-0001.png", "shot-0002.png", "shot-0003.png", "shot-0004.png" },

@@ -85,6 +85,8 @@ public sealed class SceneDirector
         for (int i = 0; i < _async.Count; i++)
         {
             var op = _async[i];
+            if (_world.WaitForLoads && !op.IsPrepared)
+                ((IAsyncResult)op.preparation!).AsyncWaitHandle.WaitOne();
             if (!op.IsPrepared || !op.AllowSceneActivation) continue;
             _async.RemoveAt(i);
             var task = op.preparation!;

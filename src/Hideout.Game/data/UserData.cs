@@ -1,3 +1,4 @@
+using Hideout.Game.Services;
 using System.Globalization;
 
 namespace Hideout.Game.Data;
@@ -58,7 +59,7 @@ public class UserData : Component
         set
         {
             DataStore.SetInt(USER_DATA.NumberRewardAds, value);
-            FillCounterEvent(value); // reported as EventRewardPassed
+            ReportCounter(LOG_ONGAME.impdau_reward_passed, value);
         }
     }
 
@@ -69,17 +70,19 @@ public class UserData : Component
         set
         {
             DataStore.SetInt(USER_DATA.NumberIS, value);
-            FillCounterEvent(value); // reported as EventInterPassed
+            ReportCounter(LOG_ONGAME.impdau_inter_passed, value);
         }
     }
 
-    // Handing these maps to analytics and attribution belongs to the services layer, which is not here yet.
-    void FillCounterEvent(int value)
+    // Sent on every write, even of the same value: each ad raises its counter once.
+    void ReportCounter(string eventName, int value)
     {
         eventParams.Clear();
         eventParams[ParamPassed] = value;
+        AnalyticHelper.LogEvent(eventName, eventParams);
         eventAppsFlyer.Clear();
         eventAppsFlyer[ParamPassed] = value.ToString(CultureInfo.InvariantCulture);
+        AttributionHelper.LogNamedEvent(eventName, eventAppsFlyer);
     }
 
     /// <summary>No network is reachable right now; asked afresh on every read.</summary>

@@ -153,3 +153,28 @@ public class SceneTests
         Assert.True(SpinWait.SpinUntil(condition, TimeSpan.FromSeconds(10)), "timed out waiting");
     }
 }
+
+public class WaitForLoadsTests
+{
+    [Fact]
+    public void A_stepped_world_that_waits_for_loads_activates_on_the_same_frame_every_time()
+    {
+        var frames = new List<long>();
+        for (int run = 0; run < 2; run++)
+        {
+            using var world = new World(new WorldOptions { WaitForLoads = true });
+            world.Scenes.Register(0, new SceneDefinition("Loading", _ => { }));
+            world.Scenes.Register(1, new SceneDefinition("Level 1", (_, _) => { }, _ =>
+            {
+                Thread.Sleep(run == 0 ? 30 : 150); // slow preparation, different each run
+                return null;
+            }));
+            world.Step(0.02f);
+            var op = world.Scenes.LoadAsync(1);
+            while (!op.IsDone) world.Step(0.02f);
+            frames.Add(world.Clock.FrameCount);
+        }
+        Assert.Equal(frames[0], frames[1]);
+        Assert.Equal(2, frames[0]);
+    }
+}

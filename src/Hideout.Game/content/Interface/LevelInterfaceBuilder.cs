@@ -1,0 +1,235 @@
+using Hideout.Engine.Animation;
+using Hideout.Engine.UI;
+using Hideout.Game.Content.Catalogs;
+using Hideout.Game.Level;
+using Timer = Hideout.Game.Level.Timer;
+
+namespace Hideout.Game.Content.Interface;
+
+/// <summary>
+/// The level's interface in portrait: the counters along the top, the hiding countdown and the
+/// tutorial hand over the view, and the five panels (start, paused, end, cleared, skins). The
+/// counters' components sit on the pieces they drive. Nothing here binds a button: the level does.
+/// </summary>
+public static class LevelInterfaceBuilder
+{
+    public const string CanvasName = "LevelCanvas";
+    /// <summary>Bottom buttons stay above this line, clear of the banner strip the ads may show.</summary>
+    public const float BannerClearance = 190f;
+
+    public static LevelInterface Build(GameObject hiderDot)
+    {
+        var root = new GameObject(CanvasName);
+        var canvas = root.AddComponent<Canvas>();
+        var top = canvas.Rect.Transform;
+
+        var hud = UiKit.Stretch(top, "Hud");
+        hud.GameObject.AddComponent<SafeAreaFitter>();
+        var h = hud.Transform;
+
+        var sound = UiKit.Button(h, "SoundButton", "", UiKit.Blue, new Vector2(0f, 1f), new Vector2(124f), new Vector2(36f, -36f));
+        SpeakerIcon(sound.Transform);
+        var mute = UiKit.Place(sound.Transform, "MuteImage", new Vector2(0.5f), new Vector2(16f, 112f));
+        UiKit.Image(mute, UiKit.Red, 8f);
+        mute.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f);
+        mute.GameObject.SetActive(false);
+
+        var pause = UiKit.Button(h, "PauseButton", "", UiKit.Orange, new Vector2(0f, 1f), new Vector2(124f), new Vector2(184f, -36f));
+        UiKit.Image(UiKit.Place(pause.Transform, "BarL", new Vector2(0.5f), new Vector2(22f, 58f), new Vector2(-17f, 4f)), UiKit.Paper, 6f);
+        UiKit.Image(UiKit.Place(pause.Transform, "BarR", new Vector2(0.5f), new Vector2(22f, 58f), new Vector2(17f, 4f)), UiKit.Paper, 6f);
+
+        var levelPill = UiKit.Pill(h, "LevelLabel", new Vector2(0.5f, 1f), new Vector2(330f, 104f), new Vector2(0f, -46f));
+        var levelText = UiKit.Label(levelPill.Transform, "Text", "LEVEL 1", 58f, UiKit.Paper);
+
+        var tokenPill = UiKit.Pill(h, "TokenBalance", new Vector2(1f, 1f), new Vector2(280f, 104f), new Vector2(-36f, -46f));
+        var coin = UiKit.Circle(tokenPill.Transform, "Coin", UiKit.Gold, 76f, new Vector2(0f, 0.5f), new Vector2(14f, 0f));
+        UiKit.Image(UiKit.Rect(coin.Transform, "Inner").Stretch(16, 16, 16, 16), Color.FromHex("#FFE38A"), 22f);
+        var tokenLabel = UiKit.Rect(tokenPill.Transform, "TokenText").Stretch(100, 28, 8, 8);
+        var tokenText = UiKit.Text(tokenLabel, "10", 58f, UiKit.Paper, UiAlignment.MiddleRight);
+        var punch = tokenLabel.GameObject.AddComponent<ClipPlayer>();
+        punch.AddClip(new AnimationClip("TokenPunch")
+            .ScaleKey(0f, Vector3.One).ScaleKey(0.12f, new Vector3(1.3f, 1.3f, 1f)).ScaleKey(0.3f, Vector3.One));
+        var score = tokenPill.GameObject.AddComponent<ScoreManager>();
+        score.tokenText = tokenText;
+        score.tokenTextAnim = punch;
+
+        var (timer, timerObject) = BuildTimer(h);
+        var hiders = BuildHiderCounter(h, hiderDot);
+
+        var countdown = UiKit.Place(h, "HideCounter", new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -400f));
+        // Dark letters read on every floor colour, and a label cannot carry a backing that hides with it.
+        var countdownText = UiKit.Text(countdown, "TIME TO HIDE: 5", 88f, UiKit.Ink);
+        var counter = hud.GameObject.AddComponent<Counter>();
+        counter.timer = timerObject;
+        counter.hideCounterText = countdownText;
+
+        var tutorial = BuildTutorial(h);
+
+        var start = BuildStartPanel(top, out var hide, out var seek, out var skins);
+        var paused = BuildPausedPanel(top, out var resume, out var home);
+        var end = BuildEndPanel(top, out var restart, out var endLabel);
+        var clearedPanel = BuildClearedPanel(top, out var next);
+        var skinsPanel = BuildSkinsPanel(top, out var back);
+
+        return new LevelInterface
+        {
+            Canvas = canvas,
+            StartPanel = start,
+            EndPanel = end,
+            ClearedPanel = clearedPanel,
+            SkinsPanel = skinsPanel,
+            PausedPanel = paused,
+            PauseButton = pause.GameObject,
+            MuteImage = mute.GameObject,
+            LevelText = levelText,
+            EndLabel = endLabel,
+            Tutorial = tutorial,
+            Counter = counter,
+            Timer = timer,
+            HiderCounter = hiders,
+            Score = score,
+            Hide = hide,
+            Seek = seek,
+            Skins = skins,
+            Sound = sound,
+            Pause = pause,
+            Resume = resume,
+            Home = home,
+            Restart = restart,
+            NextLevel = next,
+            SkinsBack = back,
+        };
+    }
+
+    static void SpeakerIcon(Transform button)
+    {
+        UiKit.Image(UiKit.Place(button, "Box", new Vector2(0.5f), new Vector2(26f, 34f), new Vector2(-24f, 4f)), UiKit.Paper, 4f);
+        UiKit.Image(UiKit.Place(button, "Cone", new Vector2(0.5f), new Vector2(26f, 62f), new Vector2(-2f, 4f)), UiKit.Paper, 8f);
+        UiKit.Image(UiKit.Place(button, "Wave", new Vector2(0.5f), new Vector2(10f, 40f), new Vector2(26f, 4f)), UiKit.Paper, 5f);
+    }
+
+    /// <summary>The level timer: a bar with a clock at its left end. The clock is the only text under it.</summary>
+    static (Timer timer, GameObject display) BuildTimer(Transform hud)
+    {
+        var bar = UiKit.Place(hud, "Timer", new Vector2(0.5f, 1f), new Vector2(620f, 64f), new Vector2(30f, -186f));
+        UiKit.Image(bar, UiKit.Ink.WithAlpha(0.55f), 32f);
+        var fillRect = UiKit.Rect(bar.Transform, "Fill").Stretch(8, 8, 8, 8);
+        var fill = UiKit.Image(fillRect, Color.FromHex("#7CE05A"), 24f);
+        fill.FillMethod = FillMethod.Horizontal;
+        var clock = UiKit.Circle(bar.Transform, "Clock", UiKit.Paper, 118f, new Vector2(0f, 0.5f), new Vector2(-72f, 0f));
+        UiKit.Image(UiKit.Rect(clock.Transform, "Rim").Stretch(8, 8, 8, 8), UiKit.Blue, 51f);
+        var clockText = UiKit.Label(clock.Transform, "ClockText", "00:20", 38f, UiKit.Paper);
+        var timer = bar.GameObject.AddComponent<Timer>();
+        timer.timerFillImage = fill;
+        timer.timerText = clockText;
+        return (timer, bar.GameObject);
+    }
+
+    static HiderCounter BuildHiderCounter(Transform hud, GameObject dot)
+    {
+        var holder = UiKit.Place(hud, "HiderCounter", new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -276f));
+        var row = UiKit.Stretch(holder.Transform, "Dots");
+        var layout = row.GameObject.AddComponent<HorizontalLayout>();
+        layout.Spacing = 18f;
+        layout.ChildAlignment = UiAlignment.MiddleCenter;
+        var counter = holder.GameObject.AddComponent<HiderCounter>();
+        counter.parentDot = row.Transform;
+        counter.dotPerfabs = dot;
+        return counter;
+    }
+
+    /// <summary>A finger that sways left and right over "DRAG TO MOVE", tagged for the level controller to find.</summary>
+    static GameObject BuildTutorial(Transform hud)
+    {
+        var holder = UiKit.Place(hud, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(600f, 320f), new Vector2(0f, BannerClearance + 260f));
+        holder.GameObject.Tag = "Tutorial";
+        var hand = UiKit.Place(holder.Transform, "Hand", new Vector2(0.5f, 1f), new Vector2(110f, 170f), new Vector2(0f, -10f));
+        UiKit.Image(UiKit.Place(hand.Transform, "Palm", new Vector2(0.5f, 0f), new Vector2(110f, 110f)), UiKit.Paper, 40f);
+        UiKit.Image(UiKit.Place(hand.Transform, "Finger", new Vector2(0.5f, 1f), new Vector2(40f, 90f), new Vector2(-18f, 0f)), UiKit.Paper, 20f);
+        UiKit.Image(UiKit.Place(hand.Transform, "Tip", new Vector2(0.5f, 1f), new Vector2(28f, 28f), new Vector2(-18f, -6f)), UiKit.Blue.WithAlpha(0.5f), 14f);
+        var sway = hand.GameObject.AddComponent<ClipPlayer>();
+        sway.AddClip(new AnimationClip("Sway", ClipWrap.Loop)
+            .PositionKey(0f, new Vector3(-150f, 0f, 0f))
+            .PositionKey(0.6f, new Vector3(150f, 0f, 0f))
+            .PositionKey(1.2f, new Vector3(-150f, 0f, 0f)));
+        sway.PlayOnAwake = "Sway";
+        var caption = UiKit.Pill(holder.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(560f, 96f), Vector2.Zero);
+        UiKit.Label(caption.Transform, "Text", "DRAG TO MOVE", 56f, UiKit.Paper);
+        return holder.GameObject;
+    }
+
+    static GameObject BuildStartPanel(Transform canvas, out UiButton hide, out UiButton seek, out UiButton skins)
+    {
+        var (panel, content) = UiKit.Panel(canvas, "StartPanel", 0f);
+        var c = content.Transform;
+        var title = UiKit.Pill(c, "Title", new Vector2(0.5f, 0f), new Vector2(760f, 120f), new Vector2(0f, BannerClearance + 480f));
+        UiKit.Label(title.Transform, "Text", "HIDE OR SEEK?", 70f, UiKit.Paper);
+        skins = UiKit.Button(c, "SkinsButton", "SKINS", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(380f, 124f), new Vector2(0f, BannerClearance + 270f), 56f);
+        hide = UiKit.Button(c, "HideButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(-235f, BannerClearance + 20f), 84f);
+        seek = UiKit.Button(c, "SeekButton", "SEEK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(235f, BannerClearance + 20f), 84f);
+        return panel;
+    }
+
+    static GameObject BuildPausedPanel(Transform canvas, out UiButton resume, out UiButton home)
+    {
+        var (panel, content) = UiKit.Panel(canvas, "PausedPanel", 0.6f);
+        var card = UiKit.Card(content.Transform, "PausedCard", new Vector2(760f, 720f));
+        UiKit.Text(UiKit.Place(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(640f, 140f), new Vector2(0f, -50f)), "PAUSED", 96f, UiKit.Ink);
+        resume = UiKit.Button(card.Transform, "ResumeButton", "RESUME", UiKit.Green, new Vector2(0.5f), new Vector2(520f, 160f), new Vector2(0f, -20f), 68f);
+        home = UiKit.Button(card.Transform, "HomeButton", "HOME", UiKit.Blue, new Vector2(0.5f, 0f), new Vector2(520f, 140f), new Vector2(0f, 70f), 60f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject BuildEndPanel(Transform canvas, out UiButton restart, out UiText label)
+    {
+        var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
+        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(820f, 640f));
+        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -60f)), "Level Failed", 92f, UiKit.Red);
+        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f), new Vector2(700f, 90f), new Vector2(0f, 40f)), "You have been found", 52f, UiKit.Ink.WithAlpha(0.7f));
+        restart = UiKit.Button(card.Transform, "RestartButton", "TRY AGAIN", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 160f), new Vector2(0f, 80f), 68f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject BuildClearedPanel(Transform canvas, out UiButton next)
+    {
+        var (panel, content) = UiKit.Panel(canvas, "ClearedPanel", 0.35f);
+        var c = content.Transform;
+        var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -360f));
+        UiKit.Image(banner, UiKit.Gold, 60f);
+        UiKit.Label(banner.Transform, "Text", "LEVEL CLEARED!", 96f, UiKit.Ink);
+        next = UiKit.Button(c, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, BannerClearance + 60f), 84f);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The skins on show: one swatch per skin in its colours, and the way back.</summary>
+    static GameObject BuildSkinsPanel(Transform canvas, out UiButton back)
+    {
+        var (panel, content) = UiKit.Panel(canvas, "SkinsPanel", 0.82f, Color.FromHex("#2B2F6B"));
+        var c = content.Transform;
+        UiKit.Text(UiKit.Place(c, "Title", new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -180f)), "SKINS", 110f, UiKit.Paper);
+        var grid = UiKit.Place(c, "Grid", new Vector2(0.5f, 1f), new Vector2(960f, 900f), new Vector2(0f, -360f));
+        var layout = grid.GameObject.AddComponent<GridLayout>();
+        layout.CellSize = new Vector2(220f, 260f);
+        layout.Spacing = new Vector2(26f, 26f);
+        layout.Constraint = GridConstraint.FixedColumnCount;
+        layout.ConstraintCount = 4;
+        layout.ChildAlignment = UiAlignment.UpperCenter;
+        var looks = SkinCatalog.Looks;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var cell = UiKit.Rect(grid.Transform, "Skin" + i);
+            UiKit.Image(cell, UiKit.Paper, 36f);
+            var swatch = UiKit.Place(cell.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(120f, 150f), new Vector2(0f, -24f));
+            UiKit.Image(swatch, looks[i].Body, 50f);
+            UiKit.Image(UiKit.Place(swatch.Transform, "Head", new Vector2(0.5f, 1f), new Vector2(76f), new Vector2(0f, 10f)), looks[i].Head, 38f);
+            UiKit.Image(UiKit.Place(swatch.Transform, "Accent", new Vector2(0.5f), new Vector2(84f, 22f), new Vector2(0f, -20f)), looks[i].Accent, 11f);
+            UiKit.Text(UiKit.Place(cell.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(0f, 14f)), looks[i].Name.ToUpperInvariant(), 38f, UiKit.Ink);
+        }
+        back = UiKit.Button(c, "BackButton", "BACK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, BannerClearance + 20f), 68f);
+        panel.SetActive(false);
+        return panel;
+    }
+}

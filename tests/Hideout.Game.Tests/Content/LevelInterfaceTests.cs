@@ -1,0 +1,65 @@
+using Hideout.Engine.Platform;
+using Hideout.Engine.UI;
+using Hideout.Game.Content.Interface;
+using Hideout.Game.Level;
+
+namespace Hideout.Game.Tests.Content;
+
+public class LevelInterfaceTests
+{
+    // A phone-like screen at window size: a notch band at the top and a gesture bar at the bottom.
+    static readonly ScreenRect Safe = new(0, 30, 540, 890);
+
+    static IEnumerable<GameObject> Panels(GameManager gm) =>
+        new[] { gm.startPanel!, gm.pausedPanel!, gm.endPanel!, gm.clearedPanel!, gm.skinsPanel! };
+
+    [Fact]
+    public void Every_button_and_label_stays_inside_the_safe_area_and_buttons_never_overlap()
+    {
+        using var kit = new LevelKit(1, Safe);
+        var gm = GameManager.Instance!;
+        gm.pauseButton!.SetActive(true);
+        var safe = new UiBounds(new Vector2(Safe.X, Safe.Y), new Vector2(Safe.XMax, Safe.YMax));
+        float scale = gm.startPanel!.GetComponent<UiRect>()!.Canvas!.ScaleFactor;
+
+        foreach (var shown in Panels(gm))
+        {
+            foreach (var p in Panels(gm)) p.SetActive(p == shown);
+            kit.World.Ui.UpdateLayout();
+            var buttons = Component.FindObjectsOfType<UiButton>();
+            Assert.NotEmpty(buttons);
+            foreach (var b in buttons)
+            {
+                var r = b.GetComponent<UiRect>()!.ScreenRect;
+                Assert.True(Inside(r, safe), $"{b.Name} at {r} leaves the safe area with {shown.Name} shown");
+                Assert.True(r.Width >= 44f && r.Height >= 44f, $"{b.Name} is too small to tap: {r}");
+                Assert.True(r.Min.Y >= safe.Min.Y + LevelInterfaceBuilder.BannerClearance * scale - 0.5f, $"{b.Name} at {r} sits where the ad banner goes");
+            }
+            for (int i = 0; i < buttons.Length; i++)
+                for (int j = i + 1; j < buttons.Length; j++)
+                    Assert.False(buttons[i].GetComponent<UiRect>()!.ScreenRect.Overlaps(buttons[j].GetComponent<UiRect>()!.ScreenRect),
+                        $"{buttons[i].Name} overlaps {buttons[j].Name} with {shown.Name} shown");
+            foreach (var text in Component.FindObjectsOfType<UiText>())
+                Assert.True(Inside(text.Rect.ScreenRect, safe), $"label '{text.Text}' leaves the safe area");
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_a_button_lands_on_that_button_and_nothing_else_covers_it()
+    {
+        using var kit = new LevelKit(1, Safe);
+        var gm = GameManager.Instance!;
+        kit.World.Ui.UpdateLayout();
+        foreach (var b in Component.FindObjectsOfType<UiButton>())
+        {
+            var hit = Ui.Raycast(b.GetComponent<UiRect>()!.ScreenRect.Center);
+            Assert.NotNull(hit);
+            Assert.True(hit!.Transform.IsChildOf(b.Transform), $"a tap on {b.Name} lands on {hit.Name}");
+        }
+        // Over the open level, away from the buttons, the pointer steers instead.
+        Assert.Null(Ui.Raycast(new Vector2(270f, 560f)));
+    }
+
+    static bool Inside(UiBounds r, UiBounds outer) =>
+        r.Min.X >= outer.Min.X - 0.5f && r.Min.Y >= outer.Min.Y - 0.5f && r.Max.X <= outer.Max.X + 0.5f && r.Max.Y <= outer.Max.Y + 0.5f;
+}
