@@ -174,6 +174,21 @@ public class BreakableWallTests
         Assert.True(smash.Level.Player.Transform.Position.Z > 3.5f);
     }
 
+    [Fact]
+    public void A_wall_whose_middle_is_where_the_player_stands_is_pushed_the_way_the_player_faces()
+    {
+        using var smash = new Smash(disguised: true);
+        smash.Level.Player.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+
+        smash.Level.MoveTo(smash.Level.Player.GameObject, smash.Wall.Transform.Position);
+
+        var burst = Assert.Single(smash.Bursts);
+        var mean = Vector3.Zero;
+        for (int i = 0; i < burst.FragmentCount; i++) mean += burst.FragmentVelocity(i);
+        Assert.True(float.IsFinite(mean.Length()), "the push came out as no number");
+        Assert.True(Vector3.Dot(Vector3.Normalize(mean), Vector3.Normalize(new Vector3(1f, PlayerForwardCollision.PushUp, 0f))) > 0.97f, $"pushed along {mean}");
+    }
+
     public static readonly TheoryData<Vector3, int, int, int, int> Cuts = new()
     {
         { new Vector3(3f, 2f, 0.3f), 20, 5, 4, 1 },
