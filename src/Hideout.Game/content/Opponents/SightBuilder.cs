@@ -1,4 +1,5 @@
 using Hideout.Engine.Physics;
+using Hideout.Game.Content.Building;
 using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Content.Opponents;
@@ -26,13 +27,18 @@ public static class SightBuilder
 {
     public const string Name = "Sight";
 
+    /// <summary>The seeking player's cone: it strikes walls, cover and computer hiders, in a cooler colour than the opponents'.</summary>
+    public static SightSettings Player => new()
+    {
+        Mask = LayerMask.Of(Layers.Default, Layers.Hider),
+        Color = new Color(0.45f, 0.85f, 1f, 0.3f),
+    };
+
     /// <summary>A new inactive sight object under <paramref name="parent"/>.</summary>
     public static Sight Build(Transform parent, SightSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var go = parent.GameObject.Scene is null ? GameObject.CreateTemplate(Name) : new GameObject(Name);
-        go.Transform.SetParent(parent, worldPositionStays: false);
-        go.Transform.LocalPosition = settings.LocalPosition;
+        var go = Nodes.Child(parent, Name, settings.LocalPosition);
         go.SetActive(false);
         return Fit(go, settings);
     }
