@@ -69,7 +69,7 @@ public class GameManager : Behaviour
             StartPanelActivation();
         }
         AudioCheck();
-        // The ground colours are picked here, and "level_start" logged, once those services exist.
+        Opponents.Objects.ChangeColor.Instance?.ChangeColorEnviroment(); // "level_start" is logged here once analytics exists.
     }
 
     void Initialize()
