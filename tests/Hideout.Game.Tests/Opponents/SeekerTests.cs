@@ -1,5 +1,6 @@
 using Hideout.Engine.Navigation;
 using Hideout.Game.Opponents;
+using Hideout.Game.Opponents.Footprints;
 using Hideout.Game.Tests.Level;
 
 namespace Hideout.Game.Tests.Opponents;
@@ -61,6 +62,27 @@ public class SeekerTests
         seeker.MoveToDestination(second);
         Assert.True(Flat(seeker.agent.Destination, second) < 0.1f, "taken again 5 s after");
         Assert.Equal("Run", seeker.animator!.CurrentState);
+    }
+
+    [Fact]
+    public void A_hiders_footprint_trail_turns_the_searching_seeker_towards_its_first_print_only()
+    {
+        using var arena = new Arena(new ArenaSetup { Opponents = new[] { Origin, new Vector3(10f, 0f, 10f) } });
+        var seeker = arena.HideAndCount();
+        var print = GameObject.CreateTemplate("Print");
+        GameObject.CreateTemplate("Left").Transform.SetParent(print.Transform, false);
+        GameObject.CreateTemplate("Right").Transform.SetParent(print.Transform, false);
+        var trail = arena[1].GameObject.AddComponent<FootPrint>();
+        trail.footPrint = print;
+        trail.duration = 5f;
+        arena.Step();
+        arena.Run(0.22f);
+
+        var first = arena[1].Transform.Position;
+        Assert.True(Flat(seeker.agent!.Destination, first) < 0.3f, "the seeker heads for the first print");
+        arena.Run(1.5f);
+        Assert.True(Flat(seeker.agent.Destination, first) < 0.3f, "later prints of the trail are ignored");
+        Assert.NotEqual(first, arena[1].Transform.Position);
     }
 
     /// <summary>Seeker, player and the only way point on one spot: every destination check is an arrival.</summary>
