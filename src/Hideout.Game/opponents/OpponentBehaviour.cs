@@ -52,7 +52,11 @@ public abstract class OpponentBehaviour : Behaviour
             return false;
         }
         vector3Pos = point;
-        StartRoutine(IEFindPathAvaiable());
+        // The check below always settles at once, so this is the routine's work without its garbage.
+        _numberFind = 0;
+        _isAvaiable = false;
+        CheckAvaiablePathNew(vector3Pos);
+        EngineObject.Live(agent)?.SetDestination(vector3Pos);
         return true;
     }
 

@@ -76,5 +76,26 @@ public sealed class OpponentLevelTests : IDisposable
         Assert.False(seeker.canMove && game.cleared, "a seeker that lost stands still");
     }
 
+    [Fact]
+    public void A_busy_hiding_level_runs_without_garbage_from_the_opponents()
+    {
+        Open(10);
+        GameManager.Instance!.HideButton();
+        Run(6f);
+        // Unseeable and with the clock held, the level keeps running however the seeker moves.
+        PlayerController.Instance!.isInvisible = true;
+        Hideout.Game.Level.Timer.Instance!.GameObject.SetActive(false);
+        Run(2f);
+
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 3 && least > 0; attempt++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Run(3f);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
     public void Dispose() => _world.Dispose();
 }
