@@ -1,3 +1,4 @@
+using Hideout.Game.Content.Building;
 using Hideout.Engine.Physics;
 
 namespace Hideout.Game.Content.LevelObjects;
@@ -29,6 +30,8 @@ internal static class Shapes
         box.Center = center;
         box.Size = size;
         box.IsTrigger = true;
+        // Triggers stop rays; off the sight cones' layers they never hide a character from them.
+        go.Layer = Layers.Pickup;
         return box;
     }
 
