@@ -48,6 +48,39 @@ public class CommandLineTests
         Assert.Equal(5, b.RootElement.GetProperty("preferences").GetProperty("User_Data_CurrentLevel").GetInt32());
     }
 
+    static JsonElement PlayHeadless(TempDir dir, int level, int frames, string script)
+    {
+        File.WriteAllText(dir.File("in.txt"), script);
+        var run = DesktopProcess.Run(new[] { "--headless", "--level", level.ToString(), "--frames", frames.ToString(), "--fixed-dt", "0.0166",
+            "--seed", "7", "--data-dir", dir.Path, "--input", dir.File("in.txt"), "--report", dir.File("r.json") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void The_bonus_level_plays_to_its_win_and_the_next_button_opens_the_next_level()
+    {
+        using var dir = new TempDir();
+        // Level 3 is a bonus level: no start panel, the timer runs out into the cleared panel, whose next button goes on.
+        var r = PlayHeadless(dir, 3, 1200, "at 14 click 540 348\n");
+        Assert.Equal("Level 4", r.GetProperty("activeScene").GetString());
+        var prefs = r.GetProperty("preferences");
+        Assert.Equal(4, prefs.GetProperty("User_Data_CurrentLevel").GetInt32());
+        Assert.Equal(3, prefs.GetProperty("User_Data_OldLevel").GetInt32());
+    }
+
+    [Fact]
+    public void A_seek_level_with_nobody_caught_ends_lost_when_its_timer_runs_out()
+    {
+        using var dir = new TempDir();
+        var r = PlayHeadless(dir, 4, 2700, "at 3 click 776 310\n"); // the seek button of the start panel
+        Assert.Equal("Level 4", r.GetProperty("activeScene").GetString());
+        var prefs = r.GetProperty("preferences");
+        Assert.Equal(4, prefs.GetProperty("User_Data_CurrentLevel").GetInt32());
+        Assert.Equal(4, prefs.GetProperty("User_Data_OldLevel").GetInt32()); // the level's first result was stored
+    }
+
     [Theory]
     [InlineData("--frames", "lots")]
     [InlineData("--fixed-dt", "-1")]

@@ -114,4 +114,22 @@ public class WindowTests
         var after = dragged.FindShade(Player).centroid;
         Assert.True(Vector2.Distance(before, after) > 15, $"the player stayed at {before} (now {after})");
     }
+
+    [SkippableFact]
+    public void The_game_opens_on_the_level_start_panel_after_the_loading_bar()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        var args = new List<string> { "--level", "1", "--frames", "240", "--fixed-dt", "0.0166", "--seed", "1",
+            "--data-dir", dir.Path, "--screenshot", dir.File("start.png") };
+        var run = DesktopProcess.Run(args);
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        var shot = Screenshot.Load(dir.File("start.png"));
+        // The hide (green) and seek (orange) buttons side by side near the bottom.
+        var hide = shot.Find(p => Vector3.Distance(p, new Vector3(0x2F, 0xC4, 0x6A) / 255f) < 0.06f);
+        var seek = shot.Find(p => Vector3.Distance(p, new Vector3(0xFF, 0x7A, 0x2F) / 255f) < 0.06f);
+        Assert.True(hide.count > 2000 && seek.count > 2000, $"hide {hide.count}, seek {seek.count}");
+        Assert.True(hide.centroid.X < seek.centroid.X, $"hide at {hide.centroid}, seek at {seek.centroid}");
+        Assert.True(hide.centroid.Y > shot.Height * 0.6f, $"buttons at {hide.centroid.Y} of {shot.Height}");
+    }
 }

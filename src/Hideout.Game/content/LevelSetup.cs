@@ -2,6 +2,7 @@ using Hideout.Game.Content.Effects;
 using Hideout.Game.Content.Interface;
 using Hideout.Game.Content.Levels;
 using Hideout.Game.Content.Loading;
+using Hideout.Game.Content.Opponents;
 using Hideout.Game.Content.Player;
 using Hideout.Game.Content.Tokens;
 
@@ -24,7 +25,7 @@ public static class LevelSetup
 
         world.Scenes.Register(LoadingScene, LoadingSceneBuilder.Definition());
         foreach (var layout in LevelLayouts.All)
-            world.Scenes.Register(layout.Number, LevelSceneBuilder.Definition(layout));
+            world.Scenes.Register(layout.Number, OpponentLevel.Definition(layout));
     }
 
     static GameObject Load(ResourceLibrary library, string name) =>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Hideout.Engine.UI;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -49,8 +50,8 @@ public class Counter : Behaviour
         if (isEnemyTheSeeker) AudioManager.Instance?.GoSound();
         LevelData.SetActive(hideCounterText?.GameObject, false);
         LevelData.SetActive(characterCounter?.GameObject, false);
-        // The computer seeker's own search start joins here with the seeker behaviour.
-        if (!isEnemyTheSeeker) PlayerController.Instance?.StartSearching();
+        if (isEnemyTheSeeker) EnemySeeker.Instance?.StartSearching();
+        else PlayerController.Instance?.StartSearching();
         LevelData.SetActive(timer, true);
         var levelTimer = Timer.Instance;
         if (levelTimer is null) yield break;

@@ -6,6 +6,7 @@ using Hideout.Sdk.Attribution;
 using KeloSDK.Utility;
 using Hideout.Engine.UI;
 using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -74,7 +75,7 @@ public class GameManager : Behaviour
         // Logged ahead of the sound and colour steps, which report nothing, so the event order is the same.
         LogLevelEvent(LOG_ONGAME.level_start);
         AudioCheck();
-        // The ground colours are picked here, and "level_start" logged, once those services exist.
+        Opponents.Objects.ChangeColor.Instance?.ChangeColorEnviroment(); // "level_start" is logged here once analytics exists.
     }
 
     void Initialize()
@@ -214,8 +215,16 @@ public class GameManager : Behaviour
             player.StartHide();
         }
         if (isBonusMap) return;
-        // The roster's first opponent becomes the seeker, which starts the hiding countdown, and the others
-        // hiders counted by the hider counter, once the opponents exist.
+        // The roster's first opponent seeks (and starts the hiding countdown); the others hide.
+        var roster = EnemyManager.Instance?.enemyControllers;
+        if (roster is null || roster.Count == 0)
+        {
+            Log.Error("a hiding level needs at least one opponent in its roster");
+            return;
+        }
+        roster[0].GameObject.AddComponent<EnemySeeker>();
+        for (int i = 1; i < roster.Count; i++) roster[i].GameObject.AddComponent<EnemyHider>();
+        HiderCounter.Instance?.CountHidersAtStart(roster.Count - 1);
     }
 
     /// <summary>The player chooses to seek.</summary>
@@ -235,7 +244,7 @@ public class GameManager : Behaviour
         // The skill buttons hide here once the skill manager exists.
         PlayerController.Instance?.StartSeeking();
         var found = GameObject.FindGameObjectsWithTag("Hider");
-        // Each of them takes the hider behaviour and hides at once, once the opponents exist.
+        foreach (var hider in found) hider.AddComponent<EnemyHider>().Hide();
         HiderCounter.Instance?.CountHidersAtStart(found.Length);
     }
 

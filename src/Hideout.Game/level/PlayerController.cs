@@ -6,6 +6,7 @@ using Hideout.Engine.Physics;
 using Hideout.Engine.UI;
 using Hideout.Game.Cosmetics.Items;
 using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -43,7 +44,8 @@ public class PlayerController : Behaviour
     /// <summary>The burst spawned when a caught hider is freed.</summary>
     public GameObject? effectToken;
     public GameObject? effectTransis;
-    // The player's own sight cone (`sight`) joins here with the sight cone component.
+    /// <summary>The player's own sight cone, under child 1, used when seeking.</summary>
+    public Sight? sight;
     public GameObject? cage, helpMeEffect;
     /// <summary>The magnet's pull area.</summary>
     public GameObject? magnetControl;
@@ -90,6 +92,8 @@ public class PlayerController : Behaviour
     const string Tutorial = "Tutorial";
     const string Hider = "Hider";
     const string CaughtParticle = "CaughtParticle";
+    const string EnemyName = "Enemy";
+    const float TokenBurstSeconds = 2f;
     const int SeekerLayer = 10;
     const float SeekerScale = 1.2f;
     const float ProtectionSeconds = 2f;
@@ -108,6 +112,7 @@ public class PlayerController : Behaviour
     protected override void Start()
     {
         characterController = GetComponent<CharacterMover>();
+        if (!sight && Transform.ChildCount > 1) sight = Transform.GetChild(1).GameObject.GetComponentInChildren<Sight>(includeInactive: true);
         LevelData.SetActive(effectWater, OnWater);
         m_Started = true;
     }
@@ -236,7 +241,25 @@ public class PlayerController : Behaviour
     GameObject? CurrentSkinModel =>
         (uint)_currentId < (uint)animatorsSkin.Length ? animatorsSkin[_currentId]?.GameObject : null;
 
-    // Freeing caught hiders by touch, at every fixed step while hiding, joins here with the hider behaviour.
+    // Room for every collider the freeing box can touch in one step; the query allocates nothing.
+    readonly Collider[] _touched = new Collider[16];
+
+    /// <summary>While hiding, at every fixed step: touching a caught hider frees it, for a token.</summary>
+    protected override void FixedUpdate()
+    {
+        if (_isSeeker) return;
+        int count = Physics.OverlapBox(Transform.Position, Transform.LocalScale * 0.5f, _touched, m_LayerMask);
+        for (int i = 0; i < count; i++)
+        {
+            var other = _touched[i].GameObject;
+            _touched[i] = null!;
+            if (!other.Name.Contains(EnemyName, StringComparison.Ordinal)) continue;
+            var hider = other.GetComponent<EnemyHider>();
+            if (hider is null || !hider.gameIsOver) continue;
+            hider.Recuse();
+            if (effectToken) Destroy(Instantiate(effectToken!, Transform.Position, Quaternion.Identity), TokenBurstSeconds);
+        }
+    }
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hideout.Engine.UI;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -82,13 +83,13 @@ public class Timer : Behaviour
         {
             level?.EndPanelActivation();
             PlayerController.Instance?.Lost();
-            // The computer seeker's win joins here with the seeker behaviour.
+            EnemySeeker.Instance?.Won();
         }
         else
         {
             level?.ClearedPanelActivation();
             PlayerController.Instance?.Won();
-            // The computer seeker's loss joins here with the seeker behaviour.
+            EnemySeeker.Instance?.Lost();
         }
     }
 }

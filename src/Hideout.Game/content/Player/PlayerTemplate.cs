@@ -1,3 +1,4 @@
+using Hideout.Game.Content.Opponents;
 using Hideout.Engine.Animation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content.Building;
@@ -36,7 +37,8 @@ public static class PlayerTemplate
 
         // Child order matters: the controller shows child 1 when the player starts seeking.
         var skins = Nodes.Child(t, "Skins", Feet);
-        var sight = Nodes.Child(t, SightName, new Vector3(0f, 0.2f, 0f));
+        // Low enough that the player's own rays meet cover instead of passing over it.
+        var sight = Nodes.Child(t, SightName, new Vector3(0f, -0.3f, 0f));
         sight.SetActive(false);
         var disguises = Nodes.Child(t, "Disguises", Feet);
         var counter = Nodes.Child(t, "CounterLabel", OverHead);
@@ -51,6 +53,7 @@ public static class PlayerTemplate
         var pull = magnet.AddComponent<SphereCollider>();
         pull.Radius = MagnetRadius;
         pull.IsTrigger = true;
+        magnet.Layer = Layers.Pickup;
         magnet.SetActive(false);
         var water = EffectBuilders.WaterSplash(t, new Vector3(0f, -0.6f, 0f));
 
@@ -88,6 +91,7 @@ public static class PlayerTemplate
         player.helpMeEffect = help;
         player.magnetControl = magnet;
         player.m_LayerMask = LayerMask.Of(Layers.Hider);
+        player.sight = SightBuilder.Fit(sight, SightBuilder.Player);
         return root;
     }
 }
