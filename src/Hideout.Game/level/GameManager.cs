@@ -72,10 +72,9 @@ public class GameManager : Behaviour
         {
             StartPanelActivation();
         }
-        // Logged ahead of the sound and colour steps, which report nothing, so the event order is the same.
-        LogLevelEvent(LOG_ONGAME.level_start);
         AudioCheck();
-        Opponents.Objects.ChangeColor.Instance?.ChangeColorEnviroment(); // "level_start" is logged here once analytics exists.
+        Opponents.Objects.ChangeColor.Instance?.ChangeColorEnviroment();
+        LogLevelEvent(LOG_ONGAME.level_start);
     }
 
     void Initialize()
