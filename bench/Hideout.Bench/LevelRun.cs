@@ -1,0 +1,45 @@
+using Hideout.Engine;
+using Hideout.Game;
+using Hideout.Game.Level;
+
+namespace Hideout.Bench;
+
+/// <summary>A level opened the way the game opens it, with the player's choice made through the game manager.</summary>
+sealed class LevelRun : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public LevelRun(int level, bool hide, int seed = 7)
+    {
+        World = new World(new WorldOptions { Seed = seed });
+        new Hideout.Sdk.ScriptedSdks().Install(World);
+        GameSetup.Configure(World);
+        World.Scenes.Load(level);
+        Run(0.1f);
+        var game = GameManager.Instance ?? throw new InvalidOperationException($"level {level} has no game manager");
+        if (hide) game.HideButton(); else game.SeekButton();
+        // Past the seeker's countdown, so every opponent is on the move.
+        Run(6f);
+        // Unseeable and with the clock held, the level keeps running at its busiest instead of ending.
+        if (PlayerController.Instance is { } player) player.isInvisible = true;
+        Hideout.Game.Level.Timer.Instance?.GameObject.SetActive(false);
+        Run(2f);
+    }
+
+    public World World { get; }
+
+    /// <summary>One whole frame as the headless host runs it: update, the UI's draw list, end of frame.</summary>
+    public void Step()
+    {
+        World.Update(Frame);
+        World.Ui.BuildDrawList();
+        World.EndFrame();
+    }
+
+    public void Run(float seconds)
+    {
+        for (int i = 0, n = (int)MathF.Round(seconds / Frame); i < n; i++) Step();
+    }
+
+    public void Dispose() => World.Dispose();
+}
