@@ -1,6 +1,8 @@
 using Hideout.Engine;
 using Hideout.Game;
+using Hideout.Engine.Scenes;
 using Hideout.Game.Level;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Bench;
 

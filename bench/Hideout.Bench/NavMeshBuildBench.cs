@@ -5,7 +5,7 @@ using Hideout.Game.Content.Levels;
 namespace Hideout.Bench;
 
 /// <summary>The navigation mesh build of every level, from its layout.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class NavMeshBuildBench
 {
     NavMeshBuildInput? _input;

@@ -8,7 +8,7 @@ using Hideout.Game.Level;
 namespace Hideout.Bench;
 
 /// <summary>One ray cast, one box overlap and one long path query in the largest, busiest level.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class QueryBench
 {
     LevelRun? _run;

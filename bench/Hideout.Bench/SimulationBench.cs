@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 namespace Hideout.Bench;
 
 /// <summary>The game's whole frame at the busiest moment of its two biggest levels, hiding and seeking.</summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn]
 public class SimulationBench
 {
     LevelRun? _run;
