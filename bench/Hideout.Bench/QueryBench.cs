@@ -15,7 +15,7 @@ public class QueryBench
     NavMesh? _mesh;
     readonly NavPath _path = new();
     readonly Collider[] _hits = new Collider[32];
-    Vector3 _origin, _from, _to;
+    Vector3 _origin, _from, _to, _centre;
 
     [GlobalSetup]
     public void Setup()
@@ -29,6 +29,8 @@ public class QueryBench
         _to = Snap(new Vector3(layout.Width * 0.5f - 1.5f, 0f, layout.Depth * 0.5f - 1.5f));
         if (!_mesh.CalculatePath(_from, _to, _path) || _path.Status != NavPathStatus.Complete)
             throw new InvalidOperationException($"no complete path across level 11 ({_path.Status})");
+        _centre = Snap(Vector3.Zero);
+        Console.WriteLine($"# level 11 mesh: {_mesh.GridWidth}x{_mesh.GridDepth} cells of {_mesh.CellSize} m, {_mesh.WalkableCellCount} walkable; path across: {_path.CornerCount} corners");
     }
 
     Vector3 Snap(Vector3 p) =>
@@ -55,6 +57,14 @@ public class QueryBench
     public int PathAcross()
     {
         _mesh!.CalculatePath(_from, _to, _path);
+        return _path.CornerCount;
+    }
+
+    // Half the way, to see how the cost grows with the ground the search covers.
+    [Benchmark]
+    public int PathToCentre()
+    {
+        _mesh!.CalculatePath(_from, _centre, _path);
         return _path.CornerCount;
     }
 }

@@ -82,6 +82,9 @@ static class WindowBench
         Rl.InitWindow(540, 960, "bare");
         Rl.SetTargetFPS(0);
         var camera = new Camera3D(new Vector3(0f, 30f, -30f), Vector3.Zero, Vector3.UnitY, 45f, CameraProjection.Perspective);
+        // Real mesh draws, one call each as the game's renderer makes them, not the batched immediate-mode cube.
+        var cube = Rl.GenMeshCube(1f, 1f, 1f);
+        var material = Rl.LoadMaterialDefault();
         var positions = new Vector3[count];
         int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(count)));
         for (int i = 0; i < count; i++) positions[i] = new Vector3((i % side - side / 2) * 2f, 0.5f, (i / side - side / 2) * 2f);
@@ -94,7 +97,7 @@ static class WindowBench
             Rl.BeginDrawing();
             Rl.ClearBackground(Color.SkyBlue);
             Rl.BeginMode3D(camera);
-            for (int i = 0; i < count; i++) Rl.DrawCube(positions[i], 1f, 1f, 1f, Color.Orange);
+            for (int i = 0; i < count; i++) Rl.DrawMesh(cube, material, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(positions[i])));
             Rl.EndMode3D();
             long t1 = Stopwatch.GetTimestamp();
             Rl.EndDrawing();
@@ -112,19 +115,16 @@ static class WindowBench
 
     static void StartUp(TempFolder temp)
     {
-        int frames = FramesToStartPanel();
-        Console.WriteLine($"the start panel of level 1 is up on frame {frames} (headless, 1/60 s frames)");
+        int headless = FramesToStartPanel();
+        int frames = WindowFramesToLevel(temp, headless);
+        Console.WriteLine($"the start panel of level 1 is up on frame {headless} headless; the windowed game is on the level after {frames} frames");
         var game = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Repeats; i++)
         {
-            string report = temp.File($"start-{i}.json");
             var sw = Stopwatch.StartNew();
-            Child(DesktopDll, "--level", "1", "--seed", "7", "--data-dir", temp.File($"data-start-{i}"), "--fixed-dt", "0.0166667",
-                "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", report);
+            string scene = StartRun(temp, frames, i.ToString(CultureInfo.InvariantCulture));
             game.Add(sw.Elapsed.TotalMilliseconds);
-            using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            string scene = doc.RootElement.GetProperty("activeScene").GetString() ?? "";
             if (scene != "Level 1") Console.WriteLine($"warning: run {i} ended in '{scene}', not on the level's start panel");
             sw.Restart();
             Child(BenchDll, "window", "bare-start");
@@ -132,6 +132,26 @@ static class WindowBench
         }
         double g = Median(game), b = Median(bare);
         Console.WriteLine($"start-up, process start to exit after the first frame with the start panel: game {F(g)} ms, bare window {F(b)} ms, ratio {F(g / b)}");
+    }
+
+    // The window loads scenes in the background, so it reaches the level later than the headless run does:
+    // the fewest frames after which a windowed run ends on the level.
+    static int WindowFramesToLevel(TempFolder temp, int from)
+    {
+        for (int frames = from; frames <= 600; frames += Math.Max(1, frames / 8))
+        {
+            if (StartRun(temp, frames, "probe") == "Level 1") return frames;
+        }
+        throw new InvalidOperationException("the windowed game did not reach level 1 in 600 frames");
+    }
+
+    static string StartRun(TempFolder temp, int frames, string tag)
+    {
+        string report = temp.File($"start-{tag}-{frames}.json");
+        Child(DesktopDll, "--level", "1", "--seed", "7", "--data-dir", temp.File($"data-start-{tag}-{frames}"), "--fixed-dt", "0.0166667",
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", report);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        return doc.RootElement.GetProperty("activeScene").GetString() ?? "";
     }
 
     static int FramesToStartPanel()
