@@ -116,16 +116,23 @@ static class WindowBench
     static void StartUp(TempFolder temp)
     {
         int headless = FramesToStartPanel();
+        int from = headless;
         int frames = WindowFramesToLevel(temp, headless);
         Console.WriteLine($"the start panel of level 1 is up on frame {headless} headless; the windowed game is on the level after {frames} frames");
         var game = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Repeats; i++)
         {
-            var sw = Stopwatch.StartNew();
-            string scene = StartRun(temp, frames, i.ToString(CultureInfo.InvariantCulture));
-            game.Add(sw.Elapsed.TotalMilliseconds);
-            if (scene != "Level 1") Console.WriteLine($"warning: run {i} ended in '{scene}', not on the level's start panel");
+            // Loading takes a different number of frames from run to run: the first run that ends on the
+            // level counts, from a few frames before the probe's count, so the figure is the first such frame.
+            for (int k = Math.Max(from, frames - 2); ; k++)
+            {
+                var sw = Stopwatch.StartNew();
+                string scene = StartRun(temp, k, $"{i}");
+                double ms = sw.Elapsed.TotalMilliseconds;
+                if (scene == "Level 1") { game.Add(ms); break; }
+                if (k > frames + 60) throw new InvalidOperationException($"run {i} did not reach the level within {k} frames");
+            }
             sw.Restart();
             Child(BenchDll, "window", "bare-start");
             bare.Add(sw.Elapsed.TotalMilliseconds);
