@@ -133,9 +133,9 @@ static class WindowBench
                 if (scene == "Level 1") { game.Add(ms); break; }
                 if (k > frames + 60) throw new InvalidOperationException($"run {i} did not reach the level within {k} frames");
             }
-            sw.Restart();
+            var bareClock = Stopwatch.StartNew();
             Child(BenchDll, "window", "bare-start");
-            bare.Add(sw.Elapsed.TotalMilliseconds);
+            bare.Add(bareClock.Elapsed.TotalMilliseconds);
         }
         double g = Median(game), b = Median(bare);
         Console.WriteLine($"start-up, process start to exit after the first frame with the start panel: game {F(g)} ms, bare window {F(b)} ms, ratio {F(g / b)}");
