@@ -25,8 +25,20 @@ sealed class LevelRun : IDisposable
         // Unseeable and with the clock held, the level keeps running at its busiest instead of ending.
         if (PlayerController.Instance is { } player) player.isInvisible = true;
         Hideout.Game.Level.Timer.Instance?.GameObject.SetActive(false);
+        var roster = EnemyManager.Instance?.enemyControllers ?? throw new InvalidOperationException($"level {level} has no roster");
+        var before = roster.Select(o => o.Transform.Position).ToArray();
         Run(2f);
+        Opponents = roster.Count;
+        Moving = roster.Where((o, i) => o.Transform.Position != before[i]).Count();
+        Cones = Component.FindObjectsOfType<Sight>().Count(s => s.IsActiveAndEnabled);
+        // A level whose opponents stand still is not the moment this bench is about.
+        if (Moving == 0) throw new InvalidOperationException($"level {level}: no opponent moved");
+        Console.WriteLine($"# level {level} {(hide ? "hide" : "seek")}: {Opponents} opponents, {Moving} moving, {Cones} sight cones");
     }
+
+    public int Opponents { get; }
+    public int Moving { get; }
+    public int Cones { get; }
 
     public World World { get; }
 
