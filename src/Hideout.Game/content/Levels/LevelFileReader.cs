@@ -232,12 +232,17 @@ public static class LevelFileReader
         for (int i = 0; i < level.Portals.Count; i++)
             if (!names.TryAdd(level.Portals[i].Name, i))
                 throw Fail($"portals[{i}].name", $"'{level.Portals[i].Name}' is already the name of portals[{names[level.Portals[i].Name]}]");
+        // Missing partners first, so a misspelt name is reported where it is written, not at the portal it strands.
         for (int i = 0; i < level.Portals.Count; i++)
         {
             var p = level.Portals[i];
             if (p.Partner == p.Name) throw Fail($"portals[{i}].partner", "a portal cannot be its own partner");
-            if (!names.TryGetValue(p.Partner, out int k)) throw Fail($"portals[{i}].partner", $"no portal named '{p.Partner}'");
-            var other = level.Portals[k];
+            if (!names.ContainsKey(p.Partner)) throw Fail($"portals[{i}].partner", $"no portal named '{p.Partner}'");
+        }
+        for (int i = 0; i < level.Portals.Count; i++)
+        {
+            var p = level.Portals[i];
+            var other = level.Portals[names[p.Partner]];
             if (other.Partner != p.Name) throw Fail($"portals[{i}].partner", $"portal '{p.Partner}' pairs with '{other.Partner}', not with '{p.Name}'");
         }
     }
