@@ -38,6 +38,7 @@ public class BrokenLevelFileTests
         { "a wall off the floor", Set(r => Item(r, "walls", 0), "to", new JsonArray(9, 0)), "walls[0]", "past the floor's edge" },
         { "a slanting wall", Set(r => Item(r, "walls", 0), "to", new JsonArray(4, 2)), "walls[0].to", "along x or along z" },
         { "a size that is not a number", Set(r => r["size"]!, "width", "wide"), "size.width", "must be a number, not the text \"wide\"" },
+        { "a size past any number's range", r => r["size"]!["width"] = JsonNode.Parse("1e400"), "size.width", "must be from 10 to 80, not 1e400" },
         { "a level time below zero", Set(r => r["tuning"]!, "timer", -5), "tuning.timer", "must be from 5 to 300, not -5" },
         { "a countdown that is not whole", Set(r => r["tuning"]!, "hideCountdown", 2.5), "tuning.hideCountdown", "must be a whole number" },
         { "a point of one number", r => r["playerStart"] = new JsonArray(1), "playerStart", "must be a point [x, z]" },

@@ -25,8 +25,8 @@ internal readonly struct LevelJson
     public float Number(float min, float max)
     {
         if (Element.ValueKind != JsonValueKind.Number) throw Fail($"must be a number, not {Describe()}");
-        double v = Element.GetDouble();
-        if (!(v >= min && v <= max)) throw Fail($"must be from {Show(min)} to {Show(max)}, not {Element.GetRawText()}");
+        // A number past a double's range reads as not finite: refused like any other out of range.
+        if (!Element.TryGetDouble(out double v) || !(v >= min && v <= max)) throw Fail($"must be from {Show(min)} to {Show(max)}, not {Element.GetRawText()}");
         return (float)v;
     }
 

@@ -238,7 +238,7 @@ public static class LevelSceneBuilder
         if (breakables.Length > 0)
         {
             var root = new GameObject("BreakableWalls");
-            var brick = Nodes.Paint("breakable wall", Color.FromHex("#C0674B"));
+            var brick = Nodes.Paint("breakable wall", Color.FromHex("#A39E93"));
             for (int i = 0; i < breakables.Length; i++)
             {
                 var b = breakables[i];
