@@ -86,9 +86,11 @@ public class BrokenLevelFileTests
     }
 
     [Fact]
-    public void The_fixture_itself_loads_and_reads_every_field()
+    public void The_fixture_itself_loads_and_reads_every_field_and_comments_are_allowed()
     {
-        var loaded = LevelFileLoader.Load(TinyLevel.FileName, TinyLevel.Text);
+        var commented = TinyLevel.Text.Replace("\"kind\": \"ordinary\",", "\"kind\": \"ordinary\", // hide or seek\n /* the roster follows */", StringComparison.Ordinal);
+        Assert.NotEqual(TinyLevel.Text, commented);
+        var loaded = LevelFileLoader.Load(TinyLevel.FileName, commented);
         var f = loaded.File;
         Assert.Equal(7, f.Level);
         Assert.Equal(LevelKind.Ordinary, f.Kind);
