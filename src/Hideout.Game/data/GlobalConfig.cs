@@ -1,5 +1,8 @@
 using Hideout.Game.Cosmetics.Items;
+using Hideout.Game.Services;
+using Hideout.Sdk;
 using KeloSDK.Singleton;
+using KeloSDK.Utility;
 
 namespace Hideout.Game.Data;
 
@@ -68,10 +71,12 @@ public class GlobalConfig : Kelo_PersistentSingleton<GlobalConfig>
         foreach (var item in emojiItems) item.Setup();
     }
 
-    // The first-open report to attribution joins this step once the attribution service exists.
+    /// <summary>The first launch of an installation reports itself to attribution once, with the first-open token.</summary>
     static void MarkFirstOpen()
     {
         if (DataStore.GetInt(KeyFirstOpen, 0) != 0) return;
+        if (SdkSuite.For(World.Require()) is { } sdks) AttributionHelper.TrackToken(sdks.Settings.FirstOpenToken);
+        else DebugHelper.Error("first open not reported: no SDKs are installed");
         DataStore.SetInt(KeyFirstOpen, 1);
     }
 

@@ -1,5 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using Hideout.Game.Services;
+using Hideout.Sdk;
+using Hideout.Sdk.Attribution;
+using KeloSDK.Utility;
 using Hideout.Engine.UI;
 using Hideout.Game.Data;
 using Hideout.Game.Opponents;
@@ -58,7 +62,7 @@ public class GameManager : Behaviour
     protected override void Start()
     {
         Initialize();
-        // From level 2 on, the between-levels interstitial is asked for here once the ad manager exists.
+        if (LoadedUser("between-levels interstitial not asked")?.CurrentLevel >= 2) CallAdmobAds();
         if (isBonusMap)
         {
             HideButton();
@@ -69,14 +73,94 @@ public class GameManager : Behaviour
             StartPanelActivation();
         }
         AudioCheck();
-        Opponents.Objects.ChangeColor.Instance?.ChangeColorEnviroment(); // "level_start" is logged here once analytics exists.
+        Opponents.Objects.ChangeColor.Instance?.ChangeColorEnviroment();
+        LogLevelEvent(LOG_ONGAME.level_start);
     }
 
     void Initialize()
     {
         LevelData.SetActive(pauseButton, false);
         if (tempLevelText) tempLevelText!.Text = LevelLabel + LevelData.User.CurrentLevel.ToString(CultureInfo.InvariantCulture);
-        // The level milestones are reported here once the attribution service exists.
+        Tracking();
+    }
+
+    /// <summary>Reports the start of a milestone level (1, 2, 3, 10, 15 ... 40) to attribution, with that level's token.</summary>
+    void Tracking()
+    {
+        // Milestones follow the level being played: the stored "Level" key is never written, so it would
+        // name level 1 at every start and the other nine tokens would never be sent.
+        if (LoadedUser("level milestone not checked") is not { } user) return;
+        int level = user.CurrentLevel;
+        if (SdkSuite.For(World.Require()) is not { } sdks)
+        {
+            DebugHelper.Error($"level {level} milestone not checked: no SDKs are installed");
+            return;
+        }
+        if (sdks.Settings.MilestoneToken(level) is not { } token) return;
+        try
+        {
+            adjustEvent = new AttributionEvent(token);
+        }
+        catch (ArgumentException e)
+        {
+            DebugHelper.Error($"level {level} milestone not reported: {e.Message}");
+            return;
+        }
+        AttributionHelper.TrackToken(token);
+    }
+
+    /// <summary>The between-levels interstitial, paced by the ad manager's cool-down.</summary>
+    void CallAdmobAds()
+    {
+        // Game time has run only in this scene: it is the first the app opened, and no level came before it.
+        if (Time.NowExact == World.Require().Clock.TimeSinceLevelLoad) return;
+        var ads = MaxMeditionManager.Instance;
+        if (ads is null)
+        {
+            DebugHelper.Error("between-levels interstitial not asked: there is no ad manager");
+            return;
+        }
+        ads.ShowInterWaitTime(OnInterstitialPassed, OnInterstitialResult);
+    }
+
+    // Also runs at once when the cool-down skips the ad: the request counts either way.
+    void OnInterstitialPassed()
+    {
+        LevelData.User.NumberIS += 1;
+        LogAdEvent(LOG_ONGAME.show_interstitial_ads, LOG_ONGAME.hadads, LOG_ONGAME.endgame);
+    }
+
+    void OnInterstitialResult(ShowAdsResult result)
+    {
+        if (result == ShowAdsResult.AdsNotAvailable)
+            LogAdEvent(LOG_ONGAME.show_interstitial_ads, LOG_ONGAME.noads, LOG_ONGAME.endgame);
+    }
+
+    /// <summary>"has_ads", "internet_available" and "placement", the parameters of both ad events.</summary>
+    void LogAdEvent(string name, string hasAds, string placement)
+    {
+        eventParams.Clear();
+        eventParams[LOG_ONGAME.has_ads] = hasAds;
+        eventParams[LOG_ONGAME.internet_available] = LevelData.User.IsNoInternet ? LOG_ONGAME.@false : LOG_ONGAME.@true;
+        eventParams[LOG_ONGAME.placement] = placement;
+        AnalyticHelper.LogEvent(name, eventParams);
+    }
+
+    /// <summary>An event whose one parameter is <paramref name="key"/> = the current level, as an integer.</summary>
+    void LogLevelEvent(string name, string key = LOG_ONGAME.level)
+    {
+        if (LoadedUser($"analytics event '{name}' not logged") is not { } user) return;
+        eventParams.Clear();
+        eventParams[key] = user.CurrentLevel;
+        AnalyticHelper.LogEvent(name, eventParams);
+    }
+
+    /// <summary>The player's data; null, with <paramref name="what"/> in the debug log, when no data manager is loaded.</summary>
+    static UserData? LoadedUser(string what)
+    {
+        var user = EngineObject.Live(DataManager.Instance)?.userData;
+        if (user is null) DebugHelper.Error($"{what}: no user data is loaded");
+        return user;
     }
 
     IEnumerator StartBonusTimer()
@@ -97,7 +181,8 @@ public class GameManager : Behaviour
             LevelData.SetActive(endPanel, false);
             LevelData.SetActive(skinsPanel, false);
             LevelData.SetActive(pausedPanel, false);
-            // The skill buttons hide and the boss panel shows here once they exist; its accept button calls HideButton.
+            // The skill buttons hide here once the skill manager exists.
+            BossPanel.instance?.Show(); // its accept button calls HideButton
         }
         else
         {
@@ -183,11 +268,11 @@ public class GameManager : Behaviour
         LevelData.SetActive(pauseButton, false);
         LevelData.SetActive(Timer.Instance?.GameObject, false);
         HiderCounter.Instance?.Disable();
-        // "level_failed" is logged here once analytics exists.
+        LogLevelEvent(LOG_ONGAME.level_failed);
         var user = LevelData.User;
         if (user.CurrentLevel > user.OldLevel)
         {
-            // The level's first result, "level_engage" with "Lose", is logged here once analytics exists.
+            LogEngage(LOG_ONGAME.Lose);
             user.OldLevel = user.CurrentLevel;
         }
     }
@@ -210,13 +295,24 @@ public class GameManager : Behaviour
         HiderCounter.Instance?.Disable();
         AudioManager.Instance?.LevelClearedSound();
         CameraManager.Instance?.LookAtPlayerClosest();
-        // The skill manager hides its speed and vision offers here once it exists; "level_passed" is logged here once analytics exists.
+        // The skill manager hides its speed and vision offers here once it exists.
+        LogLevelEvent(LOG_ONGAME.level_passed);
         var user = LevelData.User;
         if (user.CurrentLevel > user.OldLevel)
         {
-            // "level_engage" with "Win" is logged before, and "level_engage_passed" after, once analytics exists.
+            LogEngage(LOG_ONGAME.Win);
             user.OldLevel = user.CurrentLevel;
+            LogLevelEvent(LOG_ONGAME.level_engage_passed, LOG_ONGAME.EngageWithLevel);
         }
+    }
+
+    /// <summary>The level's first result, won or lost.</summary>
+    void LogEngage(string result)
+    {
+        eventParams.Clear();
+        eventParams[LOG_ONGAME.Level] = LevelData.User.CurrentLevel;
+        eventParams[LOG_ONGAME.Result] = result;
+        AnalyticHelper.LogEvent(LOG_ONGAME.level_engage, eventParams);
     }
 
     /// <summary>Shows the cleared panel when the chest draw closes.</summary>
@@ -225,8 +321,27 @@ public class GameManager : Behaviour
     /// <summary>The revive button: a rewarded video pays for <see cref="DoRevive"/>.</summary>
     public void Revive()
     {
-        // The rewarded video is requested here once the ad manager exists; its payout runs DoRevive,
-        // counts the video and logs "show_rewarded_ads" with "placement" "revive".
+        var ads = MaxMeditionManager.Instance;
+        if (ads is null)
+        {
+            DebugHelper.Error("revive video not asked: there is no ad manager");
+            return;
+        }
+        // A video closed before its end calls neither: the end panel stays.
+        ads.ShowReward(OnReviveRewarded, OnReviveResult);
+    }
+
+    void OnReviveRewarded()
+    {
+        DoRevive();
+        LevelData.User.NumberRewardAds += 1;
+        LogAdEvent(LOG_ONGAME.show_rewarded_ads, LOG_ONGAME.hadads, LOG_ONGAME.revive);
+    }
+
+    void OnReviveResult(ShowAdsResult result)
+    {
+        if (result == ShowAdsResult.AdsNotAvailable)
+            LogAdEvent(LOG_ONGAME.show_rewarded_ads, LOG_ONGAME.noads, LOG_ONGAME.revive);
     }
 
     /// <summary>Back to play after a paid-out revive, with at least half the level time; one per level.</summary>

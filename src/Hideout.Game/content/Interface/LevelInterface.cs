@@ -32,6 +32,8 @@ public sealed class LevelInterface
     public required UiButton Resume { get; init; }
     public required UiButton Home { get; init; }
     public required UiButton Restart { get; init; }
+    /// <summary>The end panel's revive button; it links itself to the level controller when the level starts.</summary>
+    public required UiButton Revive { get; init; }
     public required UiButton NextLevel { get; init; }
     public required UiButton SkinsBack { get; init; }
 }

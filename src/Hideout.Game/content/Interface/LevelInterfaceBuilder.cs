@@ -9,7 +9,8 @@ namespace Hideout.Game.Content.Interface;
 /// <summary>
 /// The level's interface in portrait: the counters along the top, the hiding countdown and the
 /// tutorial hand over the view, and the five panels (start, paused, end, cleared, skins). The
-/// counters' components sit on the pieces they drive. Nothing here binds a button: the level does.
+/// counters' components sit on the pieces they drive. Nothing here binds a button but the revive
+/// button, which links itself to the level controller (<see cref="ReviveButtonLink"/>); the level binds the rest.
 /// </summary>
 public static class LevelInterfaceBuilder
 {
@@ -67,9 +68,11 @@ public static class LevelInterfaceBuilder
 
         var start = BuildStartPanel(top, out var hide, out var seek, out var skins);
         var paused = BuildPausedPanel(top, out var resume, out var home);
-        var end = BuildEndPanel(top, out var restart, out var endLabel);
+        var end = BuildEndPanel(top, out var restart, out var revive, out var endLabel);
+        root.AddComponent<ReviveButtonLink>().button = revive;
         var clearedPanel = BuildClearedPanel(top, out var next);
         var skinsPanel = BuildSkinsPanel(top, out var back);
+        BuildBossPanel(top);
 
         return new LevelInterface
         {
@@ -96,6 +99,7 @@ public static class LevelInterfaceBuilder
             Resume = resume,
             Home = home,
             Restart = restart,
+            Revive = revive,
             NextLevel = next,
             SkinsBack = back,
         };
@@ -181,15 +185,44 @@ public static class LevelInterfaceBuilder
         return panel;
     }
 
-    static GameObject BuildEndPanel(Transform canvas, out UiButton restart, out UiText label)
+    static GameObject BuildEndPanel(Transform canvas, out UiButton restart, out UiButton revive, out UiText label)
     {
         var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
-        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(820f, 640f));
-        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -60f)), "Level Failed", 92f, UiKit.Red);
-        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f), new Vector2(700f, 90f), new Vector2(0f, 40f)), "You have been found", 52f, UiKit.Ink.WithAlpha(0.7f));
+        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(820f, 860f));
+        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -50f)), "Level Failed", 92f, UiKit.Red);
+        var hint = UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -225f)), "", 52f, UiKit.Ink.WithAlpha(0.7f));
+        panel.AddComponent<EndPanel>().textLabel = hint;
+        revive = UiKit.Button(card.Transform, "ReviveButton", "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 290f));
+        VideoIcon(revive.Transform);
+        UiKit.Text(UiKit.Rect(revive.Transform, "Label").Stretch(150, 30, 20, 20), "REVIVE", 72f, UiKit.Paper);
         restart = UiKit.Button(card.Transform, "RestartButton", "TRY AGAIN", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 160f), new Vector2(0f, 80f), 68f);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A small camera at the left of a button: the offer costs a video.</summary>
+    static void VideoIcon(Transform button)
+    {
+        var icon = UiKit.Place(button, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(100f, 64f), new Vector2(40f, 6f));
+        UiKit.Image(UiKit.Place(icon.Transform, "Body", new Vector2(0f, 0.5f), new Vector2(70f, 56f)), UiKit.Paper, 12f);
+        UiKit.Image(UiKit.Place(icon.Transform, "Lens", new Vector2(1f, 0.5f), new Vector2(26f, 40f)), UiKit.Paper, 6f);
+        UiKit.Image(UiKit.Place(icon.Transform, "Dot", new Vector2(0f, 0.5f), new Vector2(22f), new Vector2(24f, 0f)), UiKit.Green, 11f);
+    }
+
+    /// <summary>The boss level's opening card; the panel stays active, its content shows when asked.</summary>
+    static void BuildBossPanel(Transform canvas)
+    {
+        // The component sits on a holder that stays active; the dimmed card is the content it shows.
+        var holder = UiKit.Rect(canvas, "BossPanel").Stretch();
+        var (panel, content) = UiKit.Panel(holder.Transform, "BossContent", 0.55f);
+        var card = UiKit.Card(content.Transform, "BossCard", new Vector2(820f, 700f));
+        UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -50f)), "BOSS LEVEL", 96f, UiKit.Red);
+        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, -230f)), "The big seeker is coming.\nHide!", 52f, UiKit.Ink.WithAlpha(0.7f));
+        var accept = UiKit.Button(card.Transform, "AcceptButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 80f), 76f);
+        var boss = holder.GameObject.AddComponent<BossPanel>();
+        boss.content = panel;
+        boss.btnAccept = accept;
+        panel.SetActive(false);
     }
 
     static GameObject BuildClearedPanel(Transform canvas, out UiButton next)
