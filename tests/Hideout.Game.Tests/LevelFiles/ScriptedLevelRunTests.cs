@@ -7,8 +7,9 @@ namespace Hideout.Game.Tests.LevelFiles;
 
 /// <summary>
 /// Each level played headless from its start to an ending with a fixed frame time: the player picks a
-/// role as a player would (odd ordinary levels hide, even ones seek; a boss level always hides, a bonus
-/// level starts by itself), runs about, and the ending's panel leads on to the next scene or a replay.
+/// role as a player would (odd ordinary levels hide, even ones seek; a boss level hides from its boss
+/// panel, a bonus level starts by itself), runs about, and the ending's panel leads on to the next
+/// scene or a replay.
 /// </summary>
 public class ScriptedLevelRunTests
 {
@@ -29,8 +30,10 @@ public class ScriptedLevelRunTests
         else if (file.IsBoss)
         {
             Assert.False(gm.startPanel!.ActiveSelf);
-            // What the boss panel's accept button does.
-            gm.HideButton();
+            var boss = BossPanel.instance!;
+            Assert.True(boss.content!.ActiveSelf);
+            w.Tap(boss.btnAccept!);
+            Assert.True(gm.isPlayerHiding);
         }
         else w.Tap(FileLevelWorld.Button(gm.startPanel!, hiding ? "HideButton" : "SeekButton"));
 
