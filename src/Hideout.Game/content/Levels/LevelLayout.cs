@@ -1,38 +1,49 @@
+using System.Globalization;
+
 namespace Hideout.Game.Content.Levels;
 
-/// <summary>What a block of a level is, which sets its colour and height.</summary>
-public enum BlockKind
-{
-    /// <summary>A room wall, as tall as the outer walls.</summary>
-    Wall,
-    /// <summary>Waist-high cover to duck behind.</summary>
-    Cover,
-    /// <summary>A tall square column.</summary>
-    Pillar,
-}
-
-/// <summary>One solid box of a level on the floor plane: its centre (x, z), its size (x, z) and its kind.</summary>
-public readonly record struct LevelBlock(float X, float Z, float SizeX, float SizeZ, BlockKind Kind);
-
-/// <summary>A level's colours: floor, outer and room walls, cover.</summary>
-public readonly record struct LevelPalette(Color Floor, Color Wall, Color Cover, Color Pillar);
-
 /// <summary>
-/// One level scene as data: the floor's size (centred on the origin, outer walls round it), its blocks,
-/// where the player starts, where tokens lie, its kind and catch target. Level files replace these later.
+/// One level scene of the build list. Its number and scene name are known at once; the rest is read from
+/// its level file the first time it is asked for. A scene load reads the file afresh on its worker
+/// (<see cref="LevelSceneBuilder.Prepare"/>), so asking here is for tools and tests.
 /// </summary>
-public sealed record LevelLayout(
-    int Number,
-    float Width,
-    float Depth,
-    IReadOnlyList<LevelBlock> Blocks,
-    Vector2 PlayerStart,
-    IReadOnlyList<Vector2> Tokens,
-    LevelPalette Palette,
-    bool IsBonus = false,
-    bool IsBoss = false,
-    bool IsWater = false,
-    int TargetCatchEnemy = 4)
+public sealed class LevelLayout
 {
-    public string SceneName => "Level " + Number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    readonly Lazy<LevelFile> _file;
+
+    /// <summary>Level <paramref name="number"/> of the shipped files.</summary>
+    public LevelLayout(int number)
+    {
+        if (number is < 1 or > LevelLayouts.Count) throw new ArgumentOutOfRangeException(nameof(number), number, "level scenes are numbered 1 to 11");
+        Number = number;
+        FileName = LevelFileLoader.FileName(number);
+        IsShipped = true;
+        _file = new Lazy<LevelFile>(() => LevelFileLoader.Load(number).File, LazyThreadSafetyMode.ExecutionAndPublication);
+    }
+
+    /// <summary>A level already read (from a shipped file, or one made for a test or a tool).</summary>
+    public LevelLayout(string fileName, LevelFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        Number = file.Level;
+        FileName = fileName;
+        _file = new Lazy<LevelFile>(file);
+    }
+
+    public int Number { get; }
+    public string FileName { get; }
+    /// <summary>True when the level comes from the game's own files, which a scene load reads again.</summary>
+    public bool IsShipped { get; }
+    public string SceneName => "Level " + Number.ToString(CultureInfo.InvariantCulture);
+
+    public LevelFile File => _file.Value;
+    public float Width => File.Width;
+    public float Depth => File.Depth;
+    public Vector2 PlayerStart => File.PlayerStart;
+    /// <summary>Where every token lies, trails included.</summary>
+    public IReadOnlyList<Vector2> Tokens => File.AllTokens().Select(t => t.At).ToArray();
+    public bool IsBonus => File.IsBonus;
+    public bool IsBoss => File.IsBoss;
+    public bool IsWater => File.Water;
+    public int TargetCatchEnemy => File.Tuning.CatchTarget;
 }

@@ -1,70 +1,153 @@
+using System.Globalization;
 using Hideout.Engine.Cameras;
 using Hideout.Engine.Navigation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content.Building;
 using Hideout.Game.Content.Effects;
 using Hideout.Game.Content.Interface;
+using Hideout.Game.Content.LevelObjects;
 using Hideout.Game.Content.Loading;
+using Hideout.Game.Content.Opponents;
 using Hideout.Game.Content.Player;
 using Hideout.Game.Content.Sounds;
 using Hideout.Game.Content.Tokens;
 using Hideout.Game.Level;
+using Hideout.Game.Opponents;
+using Hideout.Game.Opponents.Objects;
 
 namespace Hideout.Game.Content.Levels;
 
 /// <summary>
-/// Turns a level layout into its scene: the navigation mesh and the sounds are made on the loader's
-/// worker, the objects on the main thread. Root objects, in order: the package root when the app has
-/// none yet, the environment, the sun, the main
-/// camera, the camera manager with its five views, the audio manager, the level controller, the
-/// player, the tokens and the interface.
+/// Turns a level file into its scene. The file is read and checked, and its navigation mesh and the
+/// sounds made, on the loader's worker; the objects are made on the main thread. Root objects, in
+/// order: the package root when the app has none yet, the environment, the level objects (breakable
+/// walls, water, doors, portals, paint pools), the colour schemes and the wall list, the sun, the main
+/// camera, the camera manager with its five views, the audio manager, the level controller, the player,
+/// the tokens, the chest key and skill box spots, the interface; then the way points and the roster.
 /// </summary>
 public static class LevelSceneBuilder
 {
-    public static SceneDefinition Definition(LevelLayout layout) =>
-        new(layout.SceneName, (scene, prepared) => Build(scene, prepared as PreparedLevel ?? Prepare(layout, static _ => { })),
-            progress => Prepare(layout, progress));
+    public const string WayPointsName = "WayPoints";
+    public const string RosterName = "EnemyManager";
+    /// <summary>How high the water surface stands over the floor on a water level.</summary>
+    public const float WaterLevel = 0.35f;
 
-    /// <summary>Worker-thread half: touches no scene object.</summary>
-    public static PreparedLevel Prepare(LevelLayout layout, Action<float> progress)
+    static readonly Color[] s_portalGlows =
     {
-        progress(0f);
-        var mesh = NavMesh.Build(LevelGeometry.NavigationInput(layout));
-        progress(0.5f);
-        var sounds = LevelSounds.Synthesize();
-        progress(1f);
-        return new PreparedLevel(layout, mesh, sounds);
+        Color.FromHex("#7C4DFF"), Color.FromHex("#00B8D4"), Color.FromHex("#FF4081"), Color.FromHex("#64DD17"), Color.FromHex("#FFAB00"),
+    };
+
+    /// <summary>The whole level scene: what <see cref="Build"/> makes, then the file's way points and roster.</summary>
+    public static SceneDefinition Definition(LevelLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        return new(layout.SceneName,
+            (scene, prepared) =>
+            {
+                var level = prepared as PreparedLevel ?? Prepare(layout, static _ => { });
+                Build(scene, level);
+                PlaceOpponents(level);
+            },
+            progress => Prepare(layout, progress));
     }
 
+    /// <summary>Worker-thread half: reads and checks the level file (afresh for a shipped level), bakes the mesh, makes the sounds; touches no scene object.</summary>
+    public static PreparedLevel Prepare(LevelLayout layout, Action<float> progress)
+    {
+        ArgumentNullException.ThrowIfNull(layout);
+        ArgumentNullException.ThrowIfNull(progress);
+        progress(0f);
+        var loaded = layout.IsShipped ? LevelFileLoader.Load(layout.Number) : LevelFileLoader.Check(layout.FileName, layout.File);
+        progress(0.6f);
+        var sounds = LevelSounds.Synthesize();
+        progress(1f);
+        return new PreparedLevel(new LevelLayout(loaded.FileName, loaded.File), loaded.NavMesh, sounds);
+    }
+
+    /// <summary>Everything of the level but its way points and roster, which <see cref="PlaceOpponents"/> adds.</summary>
     public static void Build(Scene scene, PreparedLevel level)
     {
+        ArgumentNullException.ThrowIfNull(level);
         var world = World.Require();
-        var layout = level.Layout;
+        var file = level.Layout.File;
         world.Navigation.SetMesh(level.NavMesh);
+        var first = file.ColorSchemes[0];
         var look = world.Rendering.Settings;
-        look.BackgroundColor = Color.FromHex("#8FD3FF");
+        look.BackgroundColor = first.Fog;
+        look.FogColor = first.Fog;
         look.AmbientColor = new Color(0.55f, 0.55f, 0.62f);
 
         // A level opened straight away (a host's start level) still has its managers.
         PackageRoot.Ensure();
-        var wall = BuildEnvironment(layout);
+        // Shared, so the colour scheme picked at the start recolours every piece at once.
+        var paints = new Paints(
+            Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
+        var (south, passable) = BuildEnvironment(file, paints);
+        BuildLevelObjects(file);
+        ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
+        WallListBuilder.Create(passable);
         BuildSun();
-        var start = new Vector3(layout.PlayerStart.X, PlayerTemplate.StandHeight, layout.PlayerStart.Y);
-        BuildMainCamera(layout);
+        var start = new Vector3(file.PlayerStart.X, PlayerTemplate.StandHeight, file.PlayerStart.Y);
+        BuildMainCamera(file);
         var cameras = new GameObject("CameraManager");
         var audio = new GameObject("AudioManager").AddComponent<AudioManager>();
         LevelSoundPlacer.Place(audio, level.Sounds);
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         var player = EngineObject.Instantiate(ContentResources.Require(ContentResources.Player), start, Quaternion.Identity);
         player.Name = PlayerTemplate.Name;
-        BuildCameras(cameras, layout, player.Transform);
-        BuildTokens(layout);
+        // Only the disguised player smashes walls, and only where the level has some to smash.
+        if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
+        BuildCameras(cameras, file, player.Transform);
+        BuildTokens(file);
+        BuildSpots(file);
         var ui = LevelInterfaceBuilder.Build(ContentResources.Require(ContentResources.HiderDot));
-        Wire(manager, ui, layout, wall);
+        Wire(manager, ui, file, south);
     }
 
-    /// <summary>The level controller's scene references and kind, and every button bound to its operation.</summary>
-    static void Wire(GameManager gm, LevelInterface ui, LevelLayout layout, GameObject wall)
+    /// <summary>The file's way points and, unless it has none, its roster in order; returns the roster.</summary>
+    public static EnemyManager? PlaceOpponents(PreparedLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var file = level.Layout.File;
+        var root = new GameObject(WayPointsName);
+        var points = root.AddComponent<PointMoveManager>();
+        var marker = Nodes.Paint("way point", Color.FromHex("#FF00FF"));
+        var markers = new GameObject[file.WayPoints.Count];
+        for (int i = 0; i < markers.Length; i++)
+        {
+            var at = file.WayPoints[i];
+            var go = Nodes.Shape(root.Transform, "Point " + Number(i), Mesh.Sphere, marker, new Vector3(at.X, 0f, at.Y), new Vector3(0.4f));
+            go.AddComponent<PointMove>();
+            markers[i] = go;
+        }
+        points.pointMoves = markers;
+        if (file.Opponents.Count == 0) return null;
+
+        var roster = new GameObject(RosterName).AddComponent<EnemyManager>();
+        var template = OpponentTemplateResource();
+        for (int i = 0; i < file.Opponents.Count; i++)
+        {
+            var o = file.Opponents[i];
+            var at = new Vector3(o.At.X, 0f, o.At.Y);
+            float yaw = o.Facing ?? MathF.Atan2(file.PlayerStart.X - o.At.X, file.PlayerStart.Y - o.At.Y) * Rotations.Rad2Deg;
+            var go = EngineObject.Instantiate(template, at, Rotations.Euler(0f, yaw, 0f), roster.Transform);
+            // The player's freeing test knows opponents by this name.
+            go.Name = OpponentTemplate.Name + " " + Number(i);
+            if (o.Outfit is { } outfit) go.AddComponent<OpponentOutfit>().outfit = outfit;
+            roster.enemyControllers.Add(go.GetComponent<EnemyController>()!);
+        }
+        return roster;
+    }
+
+    static GameObject OpponentTemplateResource()
+    {
+        var library = World.Require().Resources;
+        if (!library.Contains(OpponentTemplate.ResourceName)) library.Register(OpponentTemplate.ResourceName, OpponentTemplate.Build);
+        return library.Load(OpponentTemplate.ResourceName)!;
+    }
+
+    /// <summary>The level controller's scene references, kind and numbers, and every button bound to its operation.</summary>
+    static void Wire(GameManager gm, LevelInterface ui, LevelFile file, GameObject wall)
     {
         gm.startPanel = ui.StartPanel;
         gm.endPanel = ui.EndPanel;
@@ -76,10 +159,17 @@ public static class LevelSceneBuilder
         gm.wall = wall;
         gm.tempLevelText = ui.LevelText;
         gm.nextLevelButton = ui.NextLevel.GameObject;
-        gm.isWaterMap = layout.IsWater;
-        gm.isBonusMap = layout.IsBonus;
-        gm.isBossMap = layout.IsBoss;
-        gm.targetCatchEnemy = layout.TargetCatchEnemy;
+        gm.isWaterMap = file.Water;
+        gm.isBonusMap = file.IsBonus;
+        gm.isBossMap = file.IsBoss;
+        gm.targetCatchEnemy = file.Tuning.CatchTarget;
+
+        ui.Counter.timeToHide = file.Tuning.HideCountdown;
+        if (file.IsBonus) ui.Timer.endBonusAfterSeconds = file.Tuning.Timer;
+        else ui.Timer.endAfterSeconds = file.Tuning.Timer;
+        ui.Timer.tempTimer = file.Tuning.Timer;
+        // A seek-only level offers no hiding.
+        if (file.Kind == LevelKind.SeekOnly) ui.Hide.GameObject.SetActive(false);
 
         ui.Hide.OnClick.AddListener(gm.HideButton);
         ui.Seek.OnClick.AddListener(gm.SeekButton);
@@ -93,38 +183,167 @@ public static class LevelSceneBuilder
         ui.SkinsBack.OnClick.AddListener(gm.SkinsBackButton);
     }
 
-    /// <summary>Floor, outer walls and blocks, all solid; returns the south wall, which the skins view hides.</summary>
-    static GameObject BuildEnvironment(LevelLayout layout)
+    readonly record struct Paints(Material Ground, Material Wall, Material Build);
+
+    /// <summary>
+    /// Floor, outer walls, walls, cover and pillars, all solid. Returns the south wall, which the skins
+    /// view hides, and the inner walls and pillars, which the wall-passing skill lets the player through.
+    /// </summary>
+    static (GameObject south, List<Collider> passable) BuildEnvironment(LevelFile file, Paints paints)
     {
         var env = new GameObject("Environment");
-        var p = layout.Palette;
-        var floorPaint = Nodes.Paint("floor", p.Floor);
         var floor = Solid(env.Transform, "Floor", new Vector3(0f, -LevelGeometry.FloorThickness * 0.5f, 0f),
-            new Vector3(layout.Width + 2f * LevelGeometry.WallThickness, LevelGeometry.FloorThickness, layout.Depth + 2f * LevelGeometry.WallThickness), floorPaint);
+            new Vector3(file.Width + 2f * LevelGeometry.WallThickness, LevelGeometry.FloorThickness, file.Depth + 2f * LevelGeometry.WallThickness), paints.Ground);
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
-        // A checker of slightly darker tiles makes speed and distance readable from above.
-        var tiles = Nodes.Child(env.Transform, "FloorTiles", new Vector3(0f, 0.002f, 0f));
-        var tileRenderer = tiles.AddComponent<MeshRenderer>();
-        tileRenderer.Mesh = Checker(layout.Width, layout.Depth, 2f);
-        tileRenderer.Material = Nodes.Paint("floor tile", p.Floor * new Color(0.92f, 0.92f, 0.92f));
-        tileRenderer.CastShadows = false;
-
-        var wallPaint = Nodes.Paint("wall", p.Wall);
-        GameObject? south = null;
-        foreach (var box in LevelGeometry.OuterWalls(layout))
+        if (file.FloorTile > 0f)
         {
-            var go = Solid(env.Transform, box.Name, box.Center, box.Size, wallPaint);
+            // A faint checker over any ground colour makes speed and distance readable from above.
+            var tiles = Nodes.Child(env.Transform, "FloorTiles", new Vector3(0f, 0.002f, 0f));
+            var tileRenderer = tiles.AddComponent<MeshRenderer>();
+            tileRenderer.Mesh = Checker(file.Width, file.Depth, file.FloorTile);
+            tileRenderer.Material = new Material("floor tile", new Color(0f, 0f, 0f, 0.07f)) { Transparent = true };
+            tileRenderer.CastShadows = false;
+        }
+
+        GameObject? south = null;
+        foreach (var box in LevelGeometry.OuterWalls(file))
+        {
+            var go = Solid(env.Transform, box.Field, box.Center, box.Size, paints.Wall);
             south ??= go;
         }
-        var paints = new Dictionary<BlockKind, Material>
+        var passable = new List<Collider>();
+        int walls = 0, cover = 0, pillars = 0;
+        foreach (var box in LevelGeometry.Blocks(file))
         {
-            [BlockKind.Wall] = wallPaint,
-            [BlockKind.Cover] = Nodes.Paint("cover", p.Cover),
-            [BlockKind.Pillar] = Nodes.Paint("pillar", p.Pillar),
-        };
-        foreach (var box in LevelGeometry.Blocks(layout)) Solid(env.Transform, box.Name, box.Center, box.Size, paints[box.Kind]);
-        return south!;
+            switch (box.Kind)
+            {
+                case LevelGeometry.Solid.Wall:
+                    passable.Add(Solid(env.Transform, "Wall " + Number(walls++), box.Center, box.Size, paints.Wall).GetComponent<BoxCollider>()!);
+                    break;
+                case LevelGeometry.Solid.Pillar:
+                    passable.Add(Solid(env.Transform, "Pillar " + Number(pillars++), box.Center, box.Size, paints.Wall).GetComponent<BoxCollider>()!);
+                    break;
+                case LevelGeometry.Solid.Cover:
+                    Solid(env.Transform, "Cover " + Number(cover++), box.Center, box.Size, paints.Build);
+                    break;
+            }
+        }
+        return (south!, passable);
     }
+
+    /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own.</summary>
+    static void BuildLevelObjects(LevelFile file)
+    {
+        var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
+        if (breakables.Length > 0)
+        {
+            var root = new GameObject("BreakableWalls");
+            var brick = Nodes.Paint("breakable wall", Color.FromHex("#A39E93"));
+            for (int i = 0; i < breakables.Length; i++)
+            {
+                var b = breakables[i];
+                var wall = BreakableWallBuilder.Create(new Vector3(b.Center.X, 0f, b.Center.Z), b.Size, 0f, brick);
+                wall.Name = "Breakable Wall " + Number(i);
+                wall.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
+        }
+
+        if (file.WaterAreas.Count > 0)
+        {
+            var root = new GameObject("Water");
+            for (int i = 0; i < file.WaterAreas.Count; i++)
+            {
+                var a = file.WaterAreas[i];
+                var water = WaterBuilder.Create(new Vector3(a.At.X, WaterLevel, a.At.Y), a.Size);
+                water.GameObject.Name = "Water " + Number(i);
+                water.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
+        }
+
+        if (file.Doors.Count > 0)
+        {
+            var root = new GameObject("Doors");
+            var wood = Nodes.Paint("door", Color.FromHex("#B9825A"));
+            for (int i = 0; i < file.Doors.Count; i++)
+            {
+                var d = file.Doors[i];
+                var door = DoorBuilder.Create(new Vector3(d.At.X, 0f, d.At.Y), d.Yaw, d.IsLeft, wood, d.Width, LevelGeometry.WallHeight - 0.1f);
+                door.GameObject.Name = "Door " + Number(i);
+                door.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
+        }
+
+        if (file.Portals.Count > 0)
+        {
+            var root = new GameObject("Portals");
+            // Each pair gets the next index and colour, in the order its first portal is listed.
+            var pairOf = new Dictionary<string, int>(StringComparer.Ordinal);
+            for (int i = 0; i < file.Portals.Count; i++)
+            {
+                var p = file.Portals[i];
+                if (!pairOf.TryGetValue(p.Name, out int pair))
+                {
+                    pair = pairOf.Count / 2 + 1;
+                    pairOf[p.Name] = pair;
+                    pairOf[p.Partner] = pair;
+                }
+                var portal = PortalBuilder.Create(new Vector3(p.At.X, 0f, p.At.Y), pair, s_portalGlows[(pair - 1) % s_portalGlows.Length]);
+                portal.GameObject.Name = "Portal " + p.Name;
+                portal.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
+        }
+
+        if (file.PaintPools.Count > 0)
+        {
+            var root = new GameObject("PaintPools");
+            for (int i = 0; i < file.PaintPools.Count; i++)
+            {
+                var p = file.PaintPools[i];
+                var pool = PaintPoolBuilder.Create(new Vector3(p.At.X, 0f, p.At.Y), p.Radius, p.Color, FootPrintTemplate.Create(p.Color), p.Duration);
+                pool.GameObject.Name = "Paint " + Number(i);
+                pool.Transform.SetParent(root.Transform, worldPositionStays: true);
+            }
+        }
+    }
+
+    static ColorGround Scheme(LevelColorScheme s) => new() { colorWall = s.Wall, colorGround = s.Ground, colorBuild = s.Build, colorFog = s.Fog };
+
+    static void BuildTokens(LevelFile file)
+    {
+        var parent = new GameObject("Tokens");
+        var template = ContentResources.Require(ContentResources.Token);
+        var tokens = file.AllTokens();
+        for (int i = 0; i < tokens.Count; i++)
+        {
+            var at = tokens[i].At;
+            var token = EngineObject.Instantiate(template, new Vector3(at.X, TokenTemplate.Hover, at.Y), Quaternion.Identity, parent.Transform);
+            token.Name = TokenTemplate.Name + " " + Number(i);
+        }
+    }
+
+    /// <summary>Spots for the chest keys and skill boxes, for their own builders to furnish.</summary>
+    static void BuildSpots(LevelFile file)
+    {
+        if (file.ChestKeys.Count > 0)
+        {
+            var root = new GameObject("ChestKeys");
+            for (int i = 0; i < file.ChestKeys.Count; i++)
+                Nodes.Child(root.Transform, "Chest Key " + Number(i), new Vector3(file.ChestKeys[i].X, 0f, file.ChestKeys[i].Y)).AddComponent<ChestKeySpot>();
+        }
+        if (file.SkillBoxes.Count > 0)
+        {
+            var root = new GameObject("SkillBoxes");
+            for (int i = 0; i < file.SkillBoxes.Count; i++)
+            {
+                var b = file.SkillBoxes[i];
+                var spot = Nodes.Child(root.Transform, "Skill Box " + Number(i), new Vector3(b.At.X, 0f, b.At.Y)).AddComponent<SkillBoxSpot>();
+                spot.skill = b.Skill;
+                spot.isRandom = b.IsRandom;
+            }
+        }
+    }
+
+    static string Number(int index) => (index + 1).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Every other square of a grid over the floor, as one flat mesh.</summary>
     static Mesh Checker(float width, float depth, float cell)
@@ -166,7 +385,7 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>The real camera, with the win confetti riding in front of it so it is always in view.</summary>
-    static void BuildMainCamera(LevelLayout layout)
+    static void BuildMainCamera(LevelFile layout)
     {
         var cam = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var (position, target) = FarView(layout);
@@ -176,7 +395,7 @@ public static class LevelSceneBuilder
         EffectBuilders.Confetti(cam.Transform, new Vector3(0f, -5f, 9f));
     }
 
-    static (Vector3 position, Vector3 target) FarView(LevelLayout layout)
+    static (Vector3 position, Vector3 target) FarView(LevelFile layout)
     {
         // Aimed short of the middle, so the whole floor sits above the start panel's buttons.
         float reach = MathF.Max(layout.Width * 1.5f, layout.Depth * 1.05f);
@@ -187,7 +406,7 @@ public static class LevelSceneBuilder
     /// The five views. All look along +z, so screen up is world +z for steering. The far view over the
     /// whole level opens the level; the others are raised above it when the level controller switches.
     /// </summary>
-    static void BuildCameras(GameObject managerObject, LevelLayout layout, Transform player)
+    static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player)
     {
         managerObject.AddComponent<CameraManager>();
         var far = View(managerObject, CameraManager.Far, 12, null);
@@ -231,17 +450,5 @@ public static class LevelSceneBuilder
         cam.Follow = player;
         cam.LookAt = player;
         return cam;
-    }
-
-    static void BuildTokens(LevelLayout layout)
-    {
-        var parent = new GameObject("Tokens");
-        var template = ContentResources.Require(ContentResources.Token);
-        for (int i = 0; i < layout.Tokens.Count; i++)
-        {
-            var at = layout.Tokens[i];
-            var token = EngineObject.Instantiate(template, new Vector3(at.X, TokenTemplate.Hover, at.Y), Quaternion.Identity, parent.Transform);
-            token.Name = TokenTemplate.Name + " " + (i + 1);
-        }
     }
 }

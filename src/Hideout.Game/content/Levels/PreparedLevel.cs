@@ -3,5 +3,5 @@ using Hideout.Game.Content.Sounds;
 
 namespace Hideout.Game.Content.Levels;
 
-/// <summary>What a level scene's worker-thread preparation hands its builder: the layout, its baked navigation mesh and its sounds.</summary>
+/// <summary>What a level scene's worker-thread preparation hands its builder: the layout read from its file, its baked navigation mesh and its sounds.</summary>
 public sealed record PreparedLevel(LevelLayout Layout, NavMesh NavMesh, LevelSoundBank Sounds);
