@@ -50,11 +50,14 @@ sealed unsafe class Screenshot
     }
 
     /// <summary>How many pixels match, and where they lie on average (image coordinates, y down).</summary>
-    public (int count, Vector2 centroid) Find(Func<Vector3, bool> match)
+    public (int count, Vector2 centroid) Find(Func<Vector3, bool> match) => Find(match, 0, Height);
+
+    /// <summary>The same, over the rows from <paramref name="top"/> up to (not including) <paramref name="bottom"/>.</summary>
+    public (int count, Vector2 centroid) Find(Func<Vector3, bool> match, int top, int bottom)
     {
         int n = 0;
         var sum = Vector2.Zero;
-        for (int y = 0; y < Height; y++)
+        for (int y = Math.Max(0, top); y < Math.Min(Height, bottom); y++)
             for (int x = 0; x < Width; x++)
                 if (match(At(x, y)))
                 {

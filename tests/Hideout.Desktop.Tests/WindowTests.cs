@@ -72,7 +72,8 @@ public class WindowTests
         Assert.True(bright > 200 && shaded > 200, $"bright {bright}, shaded {shaded}");
 
         // The label over the player: white letters with a dark outline just above it.
-        var label = shot.Find(p => p.X > 0.95f && p.Y > 0.95f && p.Z > 0.95f);
+        // Only above the player: the ad banner at the bottom is white too.
+        var label = shot.Find(p => p.X > 0.95f && p.Y > 0.95f && p.Z > 0.95f, 0, (int)player.centroid.Y);
         Assert.True(label.count > 50, $"label pixels: {label.count}");
         Assert.InRange(label.centroid.X, player.centroid.X - 30, player.centroid.X + 30);
         Assert.InRange(label.centroid.Y, player.centroid.Y - 120, player.centroid.Y - 20);

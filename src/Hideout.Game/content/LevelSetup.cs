@@ -25,7 +25,7 @@ public static class LevelSetup
 
         world.Scenes.Register(LoadingScene, LoadingSceneBuilder.Definition());
         foreach (var layout in LevelLayouts.All)
-            world.Scenes.Register(layout.Number, OpponentLevel.Definition(layout));
+            world.Scenes.Register(layout.Number, LevelSceneBuilder.Definition(layout));
     }
 
     static GameObject Load(ResourceLibrary library, string name) =>
