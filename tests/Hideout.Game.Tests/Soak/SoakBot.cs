@@ -81,6 +81,14 @@ public sealed class SoakBot : IDisposable
                 if (gm.isBossMap) gm.HideButton(); // the boss panel's accept button
                 else TapChild(gm.startPanel!, _rng.Next(2) == 0 ? "HideButton" : "SeekButton");
             }
+            else if (gm.pausedPanel!.ActiveSelf)
+            {
+                // Steering drags land on the buttons too, the pause button among them.
+                pointerDown = false;
+                Assert.Equal(0f, Time.TimeScale);
+                Assert.True(TapUntil(FindChild(gm.pausedPanel.Transform, "ResumeButton")!.GameObject, () => !gm.pausedPanel.ActiveSelf), "the resume button resumes");
+                Assert.Equal(1f, Time.TimeScale);
+            }
             else if (chosen && !gm.gameIsOver && !gm.cleared)
             {
                 int roll = _rng.Next(1000);
@@ -159,7 +167,7 @@ public sealed class SoakBot : IDisposable
                 break;
             }
             if (t > MaxLevelSeconds)
-                throw new Xunit.Sdk.XunitException($"level {level} (scene {scene}) had no ending after {MaxLevelSeconds} s: cleared={gm.cleared} over={gm.gameIsOver}");
+                throw new Xunit.Sdk.XunitException($"level {level} (scene {scene}) had no ending after {MaxLevelSeconds} s: cleared={gm.cleared} over={gm.gameIsOver} chosen={chosen} hiding={gm.isPlayerHiding} boss={gm.isBossMap} bonus={gm.isBonusMap} timeScale={Time.TimeScale} paused={gm.pausedPanel!.ActiveSelf} start={gm.startPanel!.ActiveSelf} interShowing={Ads.IsShowing(_game.Inter)} timer={Hideout.Game.Level.Timer.Instance?.canCountDown}");
         }
         LevelsPlayed++;
         CheckStore(level);
