@@ -67,7 +67,10 @@ public sealed class SoakBot : IDisposable
         int scene = World.Scenes.ActiveScene.BuildIndex;
         Assert.Equal(SceneFor(level), scene);
 
-        int endings = 0, revives = 0;
+        // Within a level the only rewarded video is the revive's: each paid one takes back one loss.
+        int paidAtStart = _game.User.NumberRewardAds;
+        int endings = 0;
+        int Revives() => _game.User.NumberRewardAds - paidAtStart;
         bool endShown = false, clearedShown = false, chosen = false;
         float t = 0;
         bool pointerDown = false;
@@ -133,7 +136,7 @@ public sealed class SoakBot : IDisposable
 
             if (gm.cleared && clearedNow && !Ads.IsShowing(_game.Reward))
             {
-                Assert.Equal(1, endings - revives);
+                Assert.Equal(1, endings - Revives());
                 World.Input.SetPointer(pointer, false);
                 World.Step(Dt);
                 int next = level + 1;
@@ -152,14 +155,10 @@ public sealed class SoakBot : IDisposable
                     TapChild(gm.endPanel!, "ReviveButton");
                     FinishVideo();
                     if (_game.User.NumberRewardAds > paidBefore)
-                    {
-                        revives++;
-                        RevivesPaid++;
                         Assert.False(gm.gameIsOver, "a paid revive puts the player back in play");
-                    }
                     continue;
                 }
-                Assert.Equal(1, endings - revives);
+                Assert.Equal(1, endings - Revives());
                 World.Step(Dt);
                 _game.Opens(World.Scenes.ActiveScene.Name, () => TapChild(gm.endPanel!, "RestartButton"));
                 Assert.Equal(level, _game.User.CurrentLevel);
@@ -167,8 +166,10 @@ public sealed class SoakBot : IDisposable
                 break;
             }
             if (t > MaxLevelSeconds)
-                throw new Xunit.Sdk.XunitException($"level {level} (scene {scene}) had no ending after {MaxLevelSeconds} s: cleared={gm.cleared} over={gm.gameIsOver} chosen={chosen} hiding={gm.isPlayerHiding} boss={gm.isBossMap} bonus={gm.isBonusMap} timeScale={Time.TimeScale} paused={gm.pausedPanel!.ActiveSelf} start={gm.startPanel!.ActiveSelf} interShowing={Ads.IsShowing(_game.Inter)} timer={Hideout.Game.Level.Timer.Instance?.canCountDown}");
+                throw new Xunit.Sdk.XunitException($"level {level} (scene {scene}) had no ending after {MaxLevelSeconds} s: cleared={gm.cleared} over={gm.gameIsOver} chosen={chosen} hiding={gm.isPlayerHiding} boss={gm.isBossMap} bonus={gm.isBonusMap} timeScale={Time.TimeScale} paused={gm.pausedPanel!.ActiveSelf} start={gm.startPanel!.ActiveSelf} interShowing={Ads.IsShowing(_game.Inter)} rewardShowing={Ads.IsShowing(_game.Reward)} end={gm.endPanel.ActiveSelf} revive={Active(gm.reviveButton)} timer={Hideout.Game.Level.Timer.Instance?.canCountDown}");
         }
+        RevivesPaid += Revives();
+        Assert.InRange(Revives(), 0, 1); // one revive per level
         LevelsPlayed++;
         CheckStore(level);
     }
@@ -201,6 +202,8 @@ public sealed class SoakBot : IDisposable
             if (_rng.Next(5) == 0) Ads.FailDisplay(_game.Inter);
             else { Ads.Display(_game.Inter); Ads.Close(_game.Inter); }
         }
+        // A video asked while its load was still on the way starts late, once it fills.
+        if (Ads.IsShowing(_game.Reward) && _rng.Next(10) == 0) FinishVideo();
     }
 
     void FinishVideo()
