@@ -181,7 +181,8 @@ public class GameManager : Behaviour
             LevelData.SetActive(endPanel, false);
             LevelData.SetActive(skinsPanel, false);
             LevelData.SetActive(pausedPanel, false);
-            // The skill buttons hide and the boss panel shows here once they exist; its accept button calls HideButton.
+            // The skill buttons hide here once the skill manager exists.
+            BossPanel.instance?.Show(); // its accept button calls HideButton
         }
         else
         {

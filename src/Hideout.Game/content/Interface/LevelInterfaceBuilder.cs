@@ -72,6 +72,7 @@ public static class LevelInterfaceBuilder
         root.AddComponent<ReviveButtonLink>().button = revive;
         var clearedPanel = BuildClearedPanel(top, out var next);
         var skinsPanel = BuildSkinsPanel(top, out var back);
+        BuildBossPanel(top);
 
         return new LevelInterface
         {
@@ -189,7 +190,8 @@ public static class LevelInterfaceBuilder
         var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
         var card = UiKit.Card(content.Transform, "EndCard", new Vector2(820f, 860f));
         label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -50f)), "Level Failed", 92f, UiKit.Red);
-        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -225f)), "You have been found", 52f, UiKit.Ink.WithAlpha(0.7f));
+        var hint = UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -225f)), "", 52f, UiKit.Ink.WithAlpha(0.7f));
+        panel.AddComponent<EndPanel>().textLabel = hint;
         revive = UiKit.Button(card.Transform, "ReviveButton", "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 290f));
         VideoIcon(revive.Transform);
         UiKit.Text(UiKit.Rect(revive.Transform, "Label").Stretch(150, 30, 20, 20), "REVIVE", 72f, UiKit.Paper);
@@ -205,6 +207,22 @@ public static class LevelInterfaceBuilder
         UiKit.Image(UiKit.Place(icon.Transform, "Body", new Vector2(0f, 0.5f), new Vector2(70f, 56f)), UiKit.Paper, 12f);
         UiKit.Image(UiKit.Place(icon.Transform, "Lens", new Vector2(1f, 0.5f), new Vector2(26f, 40f)), UiKit.Paper, 6f);
         UiKit.Image(UiKit.Place(icon.Transform, "Dot", new Vector2(0f, 0.5f), new Vector2(22f), new Vector2(24f, 0f)), UiKit.Green, 11f);
+    }
+
+    /// <summary>The boss level's opening card; the panel stays active, its content shows when asked.</summary>
+    static void BuildBossPanel(Transform canvas)
+    {
+        // The component sits on a holder that stays active; the dimmed card is the content it shows.
+        var holder = UiKit.Rect(canvas, "BossPanel").Stretch();
+        var (panel, content) = UiKit.Panel(holder.Transform, "BossContent", 0.55f);
+        var card = UiKit.Card(content.Transform, "BossCard", new Vector2(820f, 700f));
+        UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -50f)), "BOSS LEVEL", 96f, UiKit.Red);
+        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(700f, 150f), new Vector2(0f, -230f)), "The big seeker is coming.\nHide!", 52f, UiKit.Ink.WithAlpha(0.7f));
+        var accept = UiKit.Button(card.Transform, "AcceptButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 180f), new Vector2(0f, 80f), 76f);
+        var boss = holder.GameObject.AddComponent<BossPanel>();
+        boss.content = panel;
+        boss.btnAccept = accept;
+        panel.SetActive(false);
     }
 
     static GameObject BuildClearedPanel(Transform canvas, out UiButton next)
