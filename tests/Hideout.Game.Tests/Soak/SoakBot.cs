@@ -81,7 +81,7 @@ public sealed class SoakBot : IDisposable
             if (!chosen && !gm.isBonusMap && Ready())
             {
                 chosen = true;
-                if (gm.isBossMap) gm.HideButton(); // the boss panel's accept button
+                if (gm.isBossMap) Tap(BossPanel.instance!.btnAccept!.GameObject);
                 else TapChild(gm.startPanel!, _rng.Next(2) == 0 ? "HideButton" : "SeekButton");
             }
             else if (gm.pausedPanel!.ActiveSelf)
@@ -218,7 +218,8 @@ public sealed class SoakBot : IDisposable
         World.Step(Dt);
     }
 
-    bool Ready() => !Ads.IsShowing(_game.Inter) && (_game.Game.isBossMap || Active(_game.Game.startPanel));
+    bool Ready() => !Ads.IsShowing(_game.Inter)
+        && (_game.Game.isBossMap ? Active(BossPanel.instance?.btnAccept?.GameObject) : Active(_game.Game.startPanel));
 
     static bool Active(GameObject? go) => go is not null && go.ActiveInHierarchy;
 
