@@ -266,6 +266,9 @@ public class GameManager : Behaviour
         LevelData.SetActive(skinsPanel, false);
         LevelData.SetActive(pausedPanel, false);
         LevelData.SetActive(pauseButton, false);
+        // An ending can land while paused (a catch touching at the pause): with the paused panel gone
+        // nothing could resume, and the next scene would open frozen.
+        Time.TimeScale = 1f;
         LevelData.SetActive(Timer.Instance?.GameObject, false);
         HiderCounter.Instance?.Disable();
         LogLevelEvent(LOG_ONGAME.level_failed);
@@ -291,6 +294,9 @@ public class GameManager : Behaviour
         LevelData.SetActive(skinsPanel, false);
         LevelData.SetActive(pausedPanel, false);
         LevelData.SetActive(pauseButton, false);
+        // An ending can land while paused (a catch touching at the pause): with the paused panel gone
+        // nothing could resume, and the next scene would open frozen.
+        Time.TimeScale = 1f;
         LevelData.SetActive(Timer.Instance?.GameObject, false);
         HiderCounter.Instance?.Disable();
         AudioManager.Instance?.LevelClearedSound();

@@ -1,0 +1,273 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+using Hideout.Game.Cosmetics.Items;
+using Hideout.Game.Level;
+using Hideout.Game.Tests.Wiring;
+
+namespace Hideout.Game.Tests.Soak;
+
+/// <summary>
+/// A seeded player that plays level after level through the real scenes while the scripted ad SDK fails
+/// loads, refuses to fill and closes videos early, and checks what must hold after every level.
+/// </summary>
+public sealed class SoakBot : IDisposable
+{
+    const float Dt = 0.05f;
+    // A level lasts its hiding countdown and its timer; far past that it is stuck.
+    const float MaxLevelSeconds = 120f;
+
+    static readonly HashSet<string> FixedKeys = new(StringComparer.Ordinal)
+    {
+        "Token", USER_DATA.CurrentLevel, USER_DATA.OldLevel, USER_DATA.ClearedLevel, USER_DATA.UnlockReward,
+        USER_DATA.NumberRewardAds, USER_DATA.NumberIS, GameManager.KeyAudio, "GetBonusLevel1", "FirstOpen",
+        USER_DATA.UsedSkin, USER_DATA.UsedHat, USER_DATA.UsedPet, USER_DATA.UsedEmoji, "Skin", "open_session",
+        "Gacha", "Level", "Global_Data_IsSoundOn", "Global_Data_IsSetupNotification",
+    };
+    static readonly Regex SkinUnlocked = new(@"^Skin\d+Unlocked$", RegexOptions.CultureInvariant);
+
+    readonly WiredGame _game = new();
+    readonly Random _rng;
+    // An item's key is its class name and its id.
+    static readonly Regex ItemKey = new(
+        "^(" + string.Join("|", typeof(IItem).Assembly.GetTypes().Where(t => typeof(IItem).IsAssignableFrom(t)).Select(t => Regex.Escape(t.Name))) + @")\d+$",
+        RegexOptions.CultureInvariant);
+
+    const int LevelScenes = 11;
+
+    /// <summary>The build list's "Level 1" to "Level 11" in order, then round again from scene 2.</summary>
+    static int SceneFor(int level) => level <= LevelScenes ? level : level % LevelScenes + 1;
+
+    public int LevelsPlayed { get; private set; }
+    public int Wins { get; private set; }
+    public int Losses { get; private set; }
+    public int RevivesPaid { get; private set; }
+    public int Wraps { get; private set; }
+
+    public SoakBot(int seed, int startLevel = 1)
+    {
+        _rng = new Random(seed);
+        Hideout.Engine.Log.Enabled = false;
+        _game.OpenFromLoading(startLevel);
+    }
+
+    World World => _game.World;
+    Hideout.Sdk.Ads.ScriptedAdMediation Ads => _game.AdSdk;
+
+    public void Play(int levels)
+    {
+        for (int i = 0; i < levels; i++) PlayOne();
+    }
+
+    void PlayOne()
+    {
+        var gm = _game.Game;
+        int level = _game.User.CurrentLevel;
+        int scene = World.Scenes.ActiveScene.BuildIndex;
+        Assert.Equal(SceneFor(level), scene);
+
+        // Within a level the only rewarded video is the revive's: each paid one takes back one loss.
+        int paidAtStart = _game.User.NumberRewardAds;
+        int endings = 0;
+        int Revives() => _game.User.NumberRewardAds - paidAtStart;
+        bool endShown = false, clearedShown = false, chosen = false;
+        float t = 0;
+        bool pointerDown = false;
+        Vector2 pointer = Centre;
+        while (true)
+        {
+            DriveAds();
+            if (!chosen && !gm.isBonusMap && Ready())
+            {
+                chosen = true;
+                if (gm.isBossMap) Tap(BossPanel.instance!.btnAccept!.GameObject);
+                else TapChild(gm.startPanel!, _rng.Next(2) == 0 ? "HideButton" : "SeekButton");
+            }
+            else if (gm.pausedPanel!.ActiveSelf)
+            {
+                // Steering drags land on the buttons too, the pause button among them.
+                pointerDown = false;
+                Assert.Equal(0f, Time.TimeScale);
+                Assert.True(TapUntil(FindChild(gm.pausedPanel.Transform, "ResumeButton")!.GameObject, () => !gm.pausedPanel.ActiveSelf), "the resume button resumes");
+                Assert.Equal(1f, Time.TimeScale);
+            }
+            else if (chosen && !gm.gameIsOver && !gm.cleared)
+            {
+                int roll = _rng.Next(1000);
+                if (roll < 4 && Active(gm.pauseButton) && !Ads.IsShowing(_game.Inter))
+                {
+                    pointerDown = false;
+                    // The level may end under the finger; a paused level stays paused until resumed.
+                    if (TapUntil(gm.pauseButton!, () => gm.pausedPanel!.ActiveSelf || gm.gameIsOver || gm.cleared) && gm.pausedPanel!.ActiveSelf)
+                    {
+                        Assert.Equal(0f, Time.TimeScale);
+                        Assert.True(TapUntil(FindChild(gm.pausedPanel.Transform, "ResumeButton")!.GameObject, () => !gm.pausedPanel.ActiveSelf), "the resume button resumes");
+                        Assert.True(Time.TimeScale == 1f, $"time scale {Time.TimeScale} after resume; over {gm.gameIsOver} cleared {gm.cleared} end {gm.endPanel!.ActiveSelf} clearedPanel {gm.clearedPanel!.ActiveSelf} t {t}");
+                    }
+                }
+                else if (roll < 7 && gm.muteImage?.Transform.Parent is { } sound && !Ads.IsShowing(_game.Inter))
+                {
+                    pointerDown = false;
+                    bool muted = World.Store.GetInt(GameManager.KeyAudio) != 0;
+                    if (TapUntil(sound.GameObject, () => muted != (World.Store.GetInt(GameManager.KeyAudio) != 0) || gm.gameIsOver || gm.cleared)
+                        && !gm.gameIsOver && !gm.cleared)
+                        Assert.Equal(!muted, gm.muteImage.ActiveSelf);
+                }
+                else if (roll < 60)
+                {
+                    pointerDown = !pointerDown || roll < 30;
+                    pointer = RandomPoint();
+                }
+                else if (pointerDown && roll < 200)
+                {
+                    pointer += new Vector2(_rng.Next(-80, 81), _rng.Next(-80, 81));
+                }
+            }
+            World.Input.SetPointer(pointer, pointerDown && chosen && !gm.gameIsOver);
+            World.Step(Dt);
+            t += Dt;
+
+            bool endNow = gm.endPanel!.ActiveSelf, clearedNow = gm.clearedPanel!.ActiveSelf;
+            if (endNow && !endShown) endings++;
+            if (clearedNow && !clearedShown) endings++;
+            endShown = endNow;
+            clearedShown = clearedNow;
+
+            if (gm.cleared && clearedNow && !Ads.IsShowing(_game.Reward))
+            {
+                Assert.Equal(1, endings - Revives());
+                World.Input.SetPointer(pointer, false);
+                World.Step(Dt);
+                int next = level + 1;
+                _game.Opens(World.Scenes.GetSceneName(SceneFor(next))!, () => TapChild(gm.clearedPanel!, "NextLevelButton"));
+                Assert.Equal(next, _game.User.CurrentLevel);
+                if (next > LevelScenes && SceneFor(next) < scene) Wraps++;
+                Wins++;
+                break;
+            }
+            if (gm.gameIsOver && endNow && !Ads.IsShowing(_game.Reward))
+            {
+                World.Input.SetPointer(pointer, false);
+                if (Active(gm.reviveButton) && _rng.Next(2) == 0)
+                {
+                    int paidBefore = _game.User.NumberRewardAds;
+                    TapChild(gm.endPanel!, "ReviveButton");
+                    FinishVideo();
+                    if (_game.User.NumberRewardAds > paidBefore)
+                        Assert.False(gm.gameIsOver, "a paid revive puts the player back in play");
+                    continue;
+                }
+                Assert.Equal(1, endings - Revives());
+                World.Step(Dt);
+                _game.Opens(World.Scenes.ActiveScene.Name, () => TapChild(gm.endPanel!, "RestartButton"));
+                Assert.Equal(level, _game.User.CurrentLevel);
+                Losses++;
+                break;
+            }
+            if (t > MaxLevelSeconds)
+                throw new Xunit.Sdk.XunitException($"level {level} (scene {scene}) had no ending after {MaxLevelSeconds} s: cleared={gm.cleared} over={gm.gameIsOver} chosen={chosen} hiding={gm.isPlayerHiding} boss={gm.isBossMap} bonus={gm.isBonusMap} timeScale={Time.TimeScale} paused={gm.pausedPanel!.ActiveSelf} start={gm.startPanel!.ActiveSelf} interShowing={Ads.IsShowing(_game.Inter)} rewardShowing={Ads.IsShowing(_game.Reward)} end={gm.endPanel.ActiveSelf} revive={Active(gm.reviveButton)} timer={Hideout.Game.Level.Timer.Instance?.canCountDown}");
+        }
+        RevivesPaid += Revives();
+        Assert.InRange(Revives(), 0, 1); // one revive per level
+        LevelsPlayed++;
+        CheckStore(level);
+    }
+
+    void CheckStore(int level)
+    {
+        var store = World.Store.Snapshot();
+        Assert.True(store.GetValueOrDefault("Token", 10) >= 0, $"token balance {store.GetValueOrDefault("Token")} after level {level}");
+        Assert.InRange(ConstrainsProperty.Gacha, 0, 3);
+        foreach (var key in store.Keys)
+            Assert.True(FixedKeys.Contains(key) || SkinUnlocked.IsMatch(key) || ItemKey.IsMatch(key)
+                || (key.StartsWith(USER_DATA.NumberVideoADS, StringComparison.Ordinal) && ItemKey.IsMatch(key[USER_DATA.NumberVideoADS.Length..])),
+                $"the store holds '{key}', which is no key of the game's, after level {level}");
+    }
+
+    /// <summary>The scripted network's mood: loads fill or fail, shows display, fail, or close early.</summary>
+    void DriveAds()
+    {
+        foreach (var unit in new[] { _game.Inter, _game.Reward })
+        {
+            if (Ads.IsLoading(unit))
+            {
+                int r = _rng.Next(100);
+                if (r < 10) Ads.FinishLoad(unit);
+                else if (r < 16) Ads.FailLoad(unit);
+            }
+        }
+        if (Ads.IsShowing(_game.Inter) && _rng.Next(10) == 0)
+        {
+            if (_rng.Next(5) == 0) Ads.FailDisplay(_game.Inter);
+            else { Ads.Display(_game.Inter); Ads.Close(_game.Inter); }
+        }
+        // A video asked while its load was still on the way starts late, once it fills.
+        if (Ads.IsShowing(_game.Reward) && _rng.Next(10) == 0) FinishVideo();
+    }
+
+    void FinishVideo()
+    {
+        if (!Ads.IsShowing(_game.Reward)) return;
+        int r = _rng.Next(10);
+        if (r < 2) { Ads.FailDisplay(_game.Reward); return; }
+        Ads.Display(_game.Reward);
+        World.Step(Dt);
+        if (r >= 5) Ads.Reward(_game.Reward);
+        Ads.Close(_game.Reward);
+        World.Step(Dt);
+    }
+
+    bool Ready() => !Ads.IsShowing(_game.Inter)
+        && (_game.Game.isBossMap ? Active(BossPanel.instance?.btnAccept?.GameObject) : Active(_game.Game.startPanel));
+
+    static bool Active(GameObject? go) => go is not null && go.ActiveInHierarchy;
+
+    Vector2 Centre => new(540, 960);
+
+    Vector2 RandomPoint() => new(_rng.Next(0, 1080), _rng.Next(0, 1920));
+
+    void TapChild(GameObject under, string name) => Tap(FindChild(under.Transform, name)?.GameObject
+        ?? throw new Xunit.Sdk.XunitException($"no '{name}' under {under.Name}"));
+
+    void Tap(GameObject button)
+    {
+        Assert.NotNull(button.GetComponent<UiButton>());
+        if (World.Input.PointerHeld)
+        {
+            // A finger still on the screen from steering lifts before the tap.
+            World.Input.SetPointer(World.Input.PointerPosition, false);
+            World.Step(Dt);
+        }
+        World.Ui.UpdateLayout();
+        var at = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        World.Input.SetPointer(at, false);
+        World.Step(Dt);
+        World.Input.SetPointer(at, true);
+        World.Step(Dt);
+        World.Input.SetPointer(at, false);
+        World.Step(Dt);
+    }
+
+    /// <summary>Tap until <paramref name="done"/> holds, a few times at most: a tap can land in the frame a panel covers the button.</summary>
+    bool TapUntil(GameObject button, Func<bool> done)
+    {
+        for (int i = 0; i < 3 && !done(); i++) Tap(button);
+        return done();
+    }
+
+    static Transform? FindChild(Transform under, string name)
+    {
+        foreach (var c in under.Children)
+        {
+            if (c.Name == name) return c;
+            if (FindChild(c, name) is { } deeper) return deeper;
+        }
+        return null;
+    }
+
+    public override string ToString() =>
+        $"{LevelsPlayed} levels: {Wins} won, {Losses} lost, {RevivesPaid} revives paid, {Wraps} wraps, reached level {_game.User.CurrentLevel}";
+
+    public void Dispose() => _game.Dispose();
+}
