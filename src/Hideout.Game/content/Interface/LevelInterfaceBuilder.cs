@@ -9,8 +9,7 @@ namespace Hideout.Game.Content.Interface;
 /// <summary>
 /// The level's interface in portrait: the counters along the top, the hiding countdown and the
 /// tutorial hand over the view, and the five panels (start, paused, end, cleared, skins). The
-/// counters' components sit on the pieces they drive. Nothing here binds a button but the revive
-/// button, which links itself to the level controller (<see cref="ReviveButtonLink"/>); the level binds the rest.
+/// counters' components sit on the pieces they drive. Nothing here binds a button: the level does.
 /// </summary>
 public static class LevelInterfaceBuilder
 {
@@ -69,7 +68,6 @@ public static class LevelInterfaceBuilder
         var start = BuildStartPanel(top, out var hide, out var seek, out var skins);
         var paused = BuildPausedPanel(top, out var resume, out var home);
         var end = BuildEndPanel(top, out var restart, out var revive, out var endLabel);
-        root.AddComponent<ReviveButtonLink>().button = revive;
         var clearedPanel = BuildClearedPanel(top, out var next);
         var skinsPanel = BuildSkinsPanel(top, out var back);
         BuildBossPanel(top);

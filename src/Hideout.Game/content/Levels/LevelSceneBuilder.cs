@@ -159,6 +159,7 @@ public static class LevelSceneBuilder
         gm.wall = wall;
         gm.tempLevelText = ui.LevelText;
         gm.nextLevelButton = ui.NextLevel.GameObject;
+        gm.reviveButton = ui.Revive.GameObject;
         gm.isWaterMap = file.Water;
         gm.isBonusMap = file.IsBonus;
         gm.isBossMap = file.IsBoss;
@@ -179,6 +180,7 @@ public static class LevelSceneBuilder
         ui.Resume.OnClick.AddListener(gm.ResumeButton);
         ui.Home.OnClick.AddListener(gm.HomeButton);
         ui.Restart.OnClick.AddListener(gm.RestartButton);
+        ui.Revive.OnClick.AddListener(gm.Revive);
         ui.NextLevel.OnClick.AddListener(gm.NextLevelButton);
         ui.SkinsBack.OnClick.AddListener(gm.SkinsBackButton);
     }
