@@ -117,8 +117,17 @@ public sealed class NavMesh
             status = NavPathStatus.Partial;
             end = Nearest(to, float.PositiveInfinity, region, window: false, sphere: false, out endPoint);
         }
-        int n = end < 0 ? 0 : FindRects(start, end);
-        if (n == 0) return false;
+        if (end < 0) return false;
+        // In sight: the straight line is the shortest way, no search needed.
+        if (Walk(startPoint.X, startPoint.Z, endPoint.X, endPoint.Z, out _, out _))
+        {
+            path.Add(startPoint);
+            path.Add(endPoint);
+            path.Status = status;
+            return true;
+        }
+        int n = FindPortals(start, end);
+        if (n < 0) return false;
         BuildPath(start, end, startPoint, endPoint, n, path);
         path.Status = status;
         return true;
@@ -204,42 +213,50 @@ public sealed class NavMesh
     }
 
     /// <summary>
-    /// A* over the rectangles: each is entered at one point of its portal (where the straight line on to
-    /// the goal crosses it, else the nearest end), and costs are the distances between those points.
-    /// Fills the search's chain; returns its length, 0 when unreachable.
+    /// A* over points on the portals: each directed portal has three, its two ends (where shortest paths
+    /// bend round corners) and where the straight line on to the goal crosses it, so a rectangle reached
+    /// from several sides keeps them all. Costs are the straight distances between points on the portals
+    /// of one rectangle. Fills the search's chain with the portals crossed, first to last; returns their
+    /// count, -1 when the goal is unreachable.
     /// </summary>
-    int FindRects(int start, int end)
+    int FindPortals(int start, int end)
     {
         var rects = _rects;
-        var s = _search ??= new NavSearch(rects.Count);
-        var nodes = s.nodes;
         var portals = rects.Portals;
         var first = rects.First;
-        int stamp = s.Begin();
+        // Two states past the portal points: the start, and the goal reached from inside its rectangle.
+        int startState = PointsPerPortal * portals.Length, goalState = startState + 1;
+        var s = _search ??= new NavSearch(startState + 2);
         int from = rects.RectOf[start], goal = rects.RectOf[end];
+        if (from == goal) return 0;
+        var nodes = s.nodes;
+        int stamp = s.Begin();
         float gx = end % _w, gz = end / _w;
-        ref var root = ref nodes[from];
+        ref var root = ref nodes[startState];
         root.G = 0f;
         root.X = start % _w;
         root.Z = start / _w;
         root.H = Distance(root.X, root.Z, gx, gz);
         root.Parent = -1;
-        root.Via = -1;
         root.Seen = stamp;
-        s.Push(from, root.H, alreadyOpen: false);
+        s.Push(startState, root.H, alreadyOpen: false);
         bool found = false;
         while (s.HasOpen)
         {
             int c = s.Pop();
             ref var cur = ref nodes[c];
             cur.Closed = stamp;
-            if (c == goal) { found = true; break; }
+            if (c == goalState) { found = true; break; }
             float px = cur.X, pz = cur.Z, g = cur.G;
-            for (int k = first[c], kEnd = first[c + 1]; k < kEnd; k++)
+            int rect = c == startState ? from : portals[c / PointsPerPortal].To;
+            if (rect == goal)
+            {
+                Relax(s, stamp, c, goalState, g + cur.H, gx, gz, 0f);
+                continue;
+            }
+            for (int k = first[rect], kEnd = first[rect + 1]; k < kEnd; k++)
             {
                 ref readonly var p = ref portals[k];
-                ref var to = ref nodes[p.To];
-                if (to.Closed == stamp) continue;
                 // Along the crossing axis (a) and across it (b).
                 float pa = p.AlongX ? px : pz, pb = p.AlongX ? pz : px;
                 float ga = p.AlongX ? gx : gz, gb = p.AlongX ? gz : gx;
@@ -247,25 +264,40 @@ public sealed class NavMesh
                 float b = pb;
                 if ((ga - line) * p.Sign > 0f && (line - pa) * p.Sign > 0f) b = pb + (gb - pb) * (line - pa) / (ga - pa);
                 b = Math.Clamp(b, p.Lo, p.Hi);
-                float ex = p.AlongX ? line : b, ez = p.AlongX ? b : line;
-                float ng = g + Distance(px, pz, ex, ez);
-                bool open = to.Seen == stamp;
-                if (open && ng >= to.G) continue;
-                to.Seen = stamp;
-                to.G = ng;
-                to.X = ex;
-                to.Z = ez;
-                to.H = Distance(ex, ez, gx, gz);
-                to.Parent = c;
-                to.Via = k;
-                s.Push(p.To, ng + to.H, open);
+                int state = PointsPerPortal * k;
+                Visit(s, stamp, c, state, g, px, pz, p.AlongX, line, b, gx, gz);
+                if (p.Lo != b) Visit(s, stamp, c, state + 1, g, px, pz, p.AlongX, line, p.Lo, gx, gz);
+                if (p.Hi != b) Visit(s, stamp, c, state + 2, g, px, pz, p.AlongX, line, p.Hi, gx, gz);
             }
         }
-        if (!found) return 0;
+        if (!found) return -1;
         int count = 0;
-        for (int c = goal; c != -1; c = nodes[c].Parent) s.chain[count++] = c;
+        for (int c = nodes[goalState].Parent; c != startState; c = nodes[c].Parent) s.chain[count++] = c / PointsPerPortal;
         Array.Reverse(s.chain, 0, count);
         return count;
+    }
+
+    const int PointsPerPortal = 3;
+
+    static void Visit(NavSearch s, int stamp, int from, int state, float g, float px, float pz, bool alongX, float line, float b, float gx, float gz)
+    {
+        if (s.nodes[state].Closed == stamp) return;
+        float ex = alongX ? line : b, ez = alongX ? b : line;
+        Relax(s, stamp, from, state, g + Distance(px, pz, ex, ez), ex, ez, Distance(ex, ez, gx, gz));
+    }
+
+    static void Relax(NavSearch s, int stamp, int from, int to, float g, float x, float z, float h)
+    {
+        ref var node = ref s.nodes[to];
+        bool open = node.Seen == stamp;
+        if (open && g >= node.G) return;
+        node.Seen = stamp;
+        node.G = g;
+        node.X = x;
+        node.Z = z;
+        node.H = h;
+        node.Parent = from;
+        s.Push(to, g + h, open);
     }
 
     static float Distance(float ax, float az, float bx, float bz) => MathF.Sqrt((ax - bx) * (ax - bx) + (az - bz) * (az - bz));
@@ -280,10 +312,10 @@ public sealed class NavMesh
         var portals = _rects.Portals;
         int count = 0;
         AddPortal(s, ref count, start % _w, start / _w, start % _w, start / _w);
-        for (int k = 1; k < n; k++)
+        for (int k = 0; k < n; k++)
         {
             // The strip between two rectangles is a portal on each side: the line must pass both.
-            ref readonly var p = ref portals[s.nodes[s.chain[k]].Via];
+            ref readonly var p = ref portals[s.chain[k]];
             bool leftHi = p.AlongX == (p.Sign > 0);
             int l = leftHi ? p.Hi : p.Lo, r = leftHi ? p.Lo : p.Hi;
             for (int side = 0; side < 2; side++)

@@ -1,17 +1,17 @@
 namespace Hideout.Engine.Navigation;
 
 /// <summary>
-/// Reusable scratch of one mesh's path queries: per-rectangle A* state, an indexed binary heap of open
-/// rectangles, and the portal and corner buffers of the funnel. Stamps mark which entries belong to the
+/// Reusable scratch of one mesh's path queries: per-state A* state (a state is a way into a rectangle),
+/// an indexed binary heap of open states, and the portal and corner buffers of the funnel. Stamps mark which entries belong to the
 /// current search, so nothing is cleared or allocated per query.
 /// </summary>
 internal sealed class NavSearch
 {
-    /// <summary>One rectangle's search state: cost so far, estimate to go, and the point it was entered at.</summary>
+    /// <summary>One state: cost so far, estimate to go, and the point it stands for.</summary>
     public struct Node
     {
         public float G, H, X, Z;
-        public int Parent, Via, Seen, Closed, Slot;
+        public int Parent, Seen, Closed, Slot;
     }
 
     struct Entry
@@ -21,20 +21,20 @@ internal sealed class NavSearch
     }
 
     public readonly Node[] nodes;
-    /// <summary>The rectangles of the found path, first to last.</summary>
+    /// <summary>The portals the found path crosses, first to last.</summary>
     public readonly int[] chain;
     /// <summary>Funnel portals as left and right end points (cell coordinates), then the corners it keeps.</summary>
     public readonly int[] leftX, leftZ, rightX, rightZ, cornerX, cornerZ;
     readonly Entry[] _heap;
     int _count, _stamp;
 
-    public NavSearch(int rectCount)
+    public NavSearch(int stateCount)
     {
-        nodes = new Node[rectCount];
-        chain = new int[rectCount];
-        _heap = new Entry[rectCount];
-        // Two portals per step between rectangles, plus the start and the end.
-        int portals = 2 * rectCount + 2;
+        nodes = new Node[stateCount];
+        chain = new int[stateCount];
+        _heap = new Entry[stateCount];
+        // Two funnel portals per portal crossed, plus the start and the end.
+        int portals = 2 * stateCount + 2;
         leftX = new int[portals]; leftZ = new int[portals];
         rightX = new int[portals]; rightZ = new int[portals];
         cornerX = new int[portals]; cornerZ = new int[portals];
