@@ -237,6 +237,7 @@ public sealed class NavMesh
         root.X = start % _w;
         root.Z = start / _w;
         root.H = Distance(root.X, root.Z, gx, gz);
+        root.Anchor = startState;
         root.Parent = -1;
         root.Seen = stamp;
         s.Push(startState, root.H, alreadyOpen: false);
@@ -251,7 +252,7 @@ public sealed class NavMesh
             int rect = c == startState ? from : portals[c / PointsPerPortal].To;
             if (rect == goal)
             {
-                Relax(s, stamp, c, goalState, g + cur.H, gx, gz, 0f);
+                Visit(s, stamp, c, goalState, -1, gx, gz, gx, gz, portals);
                 continue;
             }
             for (int k = first[rect], kEnd = first[rect + 1]; k < kEnd; k++)
@@ -265,9 +266,9 @@ public sealed class NavMesh
                 if ((ga - line) * p.Sign > 0f && (line - pa) * p.Sign > 0f) b = pb + (gb - pb) * (line - pa) / (ga - pa);
                 b = Math.Clamp(b, p.Lo, p.Hi);
                 int state = PointsPerPortal * k;
-                Visit(s, stamp, c, state, g, px, pz, p.AlongX, line, b, gx, gz);
-                if (p.Lo != b) Visit(s, stamp, c, state + 1, g, px, pz, p.AlongX, line, p.Lo, gx, gz);
-                if (p.Hi != b) Visit(s, stamp, c, state + 2, g, px, pz, p.AlongX, line, p.Hi, gx, gz);
+                Visit(s, stamp, c, state, k, p.AlongX ? line : b, p.AlongX ? b : line, gx, gz, portals);
+                if (p.Lo != b) Visit(s, stamp, c, state + 1, k, p.AlongX ? line : p.Lo, p.AlongX ? p.Lo : line, gx, gz, portals);
+                if (p.Hi != b) Visit(s, stamp, c, state + 2, k, p.AlongX ? line : p.Hi, p.AlongX ? p.Hi : line, gx, gz, portals);
             }
         }
         if (!found) return -1;
@@ -279,25 +280,49 @@ public sealed class NavMesh
 
     const int PointsPerPortal = 3;
 
-    static void Visit(NavSearch s, int stamp, int from, int state, float g, float px, float pz, bool alongX, float line, float b, float gx, float gz)
+    /// <summary>
+    /// Reach <paramref name="state"/> at (ex, ez) through <paramref name="portal"/> (-1: the goal, inside the rectangle).
+    /// When the line from where the current state's path last bent still passes every portal since and
+    /// this one, the cost is measured along that line, so a straight run across several rectangles is not
+    /// charged for zigzags. Anchors are expanded states, which never change again in this search.
+    /// </summary>
+    static void Visit(NavSearch s, int stamp, int from, int state, int portal, float ex, float ez, float gx, float gz, NavRects.Portal[] portals)
     {
-        if (s.nodes[state].Closed == stamp) return;
-        float ex = alongX ? line : b, ez = alongX ? b : line;
-        Relax(s, stamp, from, state, g + Distance(px, pz, ex, ez), ex, ez, Distance(ex, ez, gx, gz));
+        var nodes = s.nodes;
+        ref var node = ref nodes[state];
+        if (node.Closed == stamp) return;
+        int anchor = nodes[from].Anchor;
+        ref readonly var a = ref nodes[anchor];
+        bool straight = anchor != from && (portal < 0 || Passes(a.X, a.Z, ex, ez, portals[portal], 0));
+        for (int c = from; straight && c != anchor; c = nodes[c].Parent)
+        {
+            ref readonly var p = ref portals[c / PointsPerPortal];
+            straight = Passes(a.X, a.Z, ex, ez, p, 0) && Passes(a.X, a.Z, ex, ez, p, 1);
+        }
+        if (!straight) anchor = from;
+        ref readonly var bend = ref nodes[anchor];
+        float ng = bend.G + Distance(bend.X, bend.Z, ex, ez);
+        bool open = node.Seen == stamp;
+        if (open && ng >= node.G) return;
+        node.Seen = stamp;
+        node.G = ng;
+        node.X = ex;
+        node.Z = ez;
+        node.Anchor = anchor;
+        node.H = Distance(ex, ez, gx, gz);
+        node.Parent = from;
+        s.Push(state, ng + node.H, open);
     }
 
-    static void Relax(NavSearch s, int stamp, int from, int to, float g, float x, float z, float h)
+    /// <summary>True when the segment crosses the portal's near (side 0) or far (side 1) line within its span.</summary>
+    static bool Passes(float ax, float az, float bx, float bz, in NavRects.Portal p, int side)
     {
-        ref var node = ref s.nodes[to];
-        bool open = node.Seen == stamp;
-        if (open && g >= node.G) return;
-        node.Seen = stamp;
-        node.G = g;
-        node.X = x;
-        node.Z = z;
-        node.H = h;
-        node.Parent = from;
-        s.Push(to, g + h, open);
+        float line = p.Line + side * p.Sign;
+        float a0 = p.AlongX ? ax : az, a1 = p.AlongX ? bx : bz;
+        float b0 = p.AlongX ? az : ax, b1 = p.AlongX ? bz : bx;
+        if ((line - a0) * (line - a1) > 0f) return false;
+        float b = a1 == a0 ? b0 : b0 + (b1 - b0) * (line - a0) / (a1 - a0);
+        return b >= p.Lo - 1e-4f && b <= p.Hi + 1e-4f;
     }
 
     static float Distance(float ax, float az, float bx, float bz) => MathF.Sqrt((ax - bx) * (ax - bx) + (az - bz) * (az - bz));

@@ -7,11 +7,11 @@ namespace Hideout.Engine.Navigation;
 /// </summary>
 internal sealed class NavSearch
 {
-    /// <summary>One state: cost so far, estimate to go, and the point it stands for.</summary>
+    /// <summary>One state: cost so far, estimate to go, the point it stands for, and the state where its line last bent.</summary>
     public struct Node
     {
         public float G, H, X, Z;
-        public int Parent, Seen, Closed, Slot;
+        public int Anchor, Parent, Seen, Closed, Slot;
     }
 
     struct Entry
