@@ -30,7 +30,7 @@ public class QueryBench
         if (!_mesh.CalculatePath(_from, _to, _path) || _path.Status != NavPathStatus.Complete)
             throw new InvalidOperationException($"no complete path across level 11 ({_path.Status})");
         _centre = Snap(Vector3.Zero);
-        Console.WriteLine($"# level 11 mesh: {_mesh.GridWidth}x{_mesh.GridDepth} cells of {_mesh.CellSize} m, {_mesh.WalkableCellCount} walkable; path across: {_path.CornerCount} corners");
+        Console.WriteLine($"# level 11 mesh: {_mesh.GridWidth}x{_mesh.GridDepth} cells of {_mesh.CellSize} m, {_mesh.WalkableCellCount} walkable; path across: {_path.CornerCount} corners, {_path.Length:F2} m");
     }
 
     Vector3 Snap(Vector3 p) =>

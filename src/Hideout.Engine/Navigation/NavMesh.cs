@@ -12,16 +12,16 @@ public sealed class NavMesh
 {
     // Snapped points stay this fraction of a cell inside their cell, so rounding cannot put them next door.
     const float Inset = 0.01f;
-    const float Sqrt2 = 1.41421356f;
 
     readonly float _ox, _oz, _cs, _step, _agentHeight;
     readonly int _w, _d;
     readonly bool[] _walkable;
     readonly float[] _height;
     readonly int[] _region;
+    readonly NavRects _rects;
     NavSearch? _search;
 
-    internal NavMesh(NavMeshSettings settings, float originX, float originZ, int width, int depth, bool[] walkable, float[] height, int[] region, int walkableCount)
+    internal NavMesh(NavMeshSettings settings, float originX, float originZ, int width, int depth, bool[] walkable, float[] height, int[] region, int walkableCount, NavRects rects)
     {
         Settings = settings;
         _ox = originX; _oz = originZ;
@@ -32,6 +32,7 @@ public sealed class NavMesh
         _walkable = walkable;
         _height = height;
         _region = region;
+        _rects = rects;
         WalkableCellCount = walkableCount;
     }
 
@@ -116,9 +117,18 @@ public sealed class NavMesh
             status = NavPathStatus.Partial;
             end = Nearest(to, float.PositiveInfinity, region, window: false, sphere: false, out endPoint);
         }
-        int n = end < 0 ? 0 : FindCells(start, end);
-        if (n == 0) return false;
-        StringPull(startPoint, endPoint, n, path);
+        if (end < 0) return false;
+        // In sight: the straight line is the shortest way, no search needed.
+        if (Walk(startPoint.X, startPoint.Z, endPoint.X, endPoint.Z, out _, out _))
+        {
+            path.Add(startPoint);
+            path.Add(endPoint);
+            path.Status = status;
+            return true;
+        }
+        int n = FindPortals(start, end);
+        if (n < 0) return false;
+        BuildPath(start, end, startPoint, endPoint, n, path);
         path.Status = status;
         return true;
     }
@@ -202,87 +212,151 @@ public sealed class NavMesh
         }
     }
 
-    /// <summary>A* over the cells, eight ways, never cutting a closed corner. Returns the cell count, 0 when unreachable.</summary>
-    int FindCells(int start, int end)
+    /// <summary>
+    /// A* over points on the portals: each directed portal has three, its two ends (where shortest paths
+    /// bend round corners) and where the straight line on to the goal crosses it, so a rectangle reached
+    /// from several sides keeps them all. Costs are the straight distances between points on the portals
+    /// of one rectangle. Fills the search's chain with the portals crossed, first to last; returns their
+    /// count, -1 when the goal is unreachable.
+    /// </summary>
+    int FindPortals(int start, int end)
     {
-        var s = _search ??= new NavSearch(_w * _d);
+        var rects = _rects;
+        var portals = rects.Portals;
+        var first = rects.First;
+        // Two states past the portal points: the start, and the goal reached from inside its rectangle.
+        int startState = PointsPerPortal * portals.Length, goalState = startState + 1;
+        var s = _search ??= new NavSearch(startState + 2);
+        int from = rects.RectOf[start], goal = rects.RectOf[end];
+        if (from == goal) return 0;
         var nodes = s.nodes;
         int stamp = s.Begin();
-        int ex = end % _w, ez = end / _w;
-        ref var first = ref nodes[start];
-        first.G = 0f;
-        first.H = Heuristic(start % _w, start / _w, ex, ez);
-        first.Parent = -1;
-        first.Seen = stamp;
-        s.Push(start, first.H, alreadyOpen: false);
+        float gx = end % _w, gz = end / _w;
+        ref var root = ref nodes[startState];
+        root.G = 0f;
+        root.X = start % _w;
+        root.Z = start / _w;
+        root.H = Distance(root.X, root.Z, gx, gz);
+        root.Anchor = startState;
+        root.Parent = -1;
+        root.Seen = stamp;
+        s.Push(startState, root.H, alreadyOpen: false);
         bool found = false;
         while (s.HasOpen)
         {
             int c = s.Pop();
-            nodes[c].Closed = stamp;
-            if (c == end) { found = true; break; }
-            int cx = c % _w, cz = c / _w;
-            float g = nodes[c].G;
-            bool e = cx < _w - 1 && Linked(c, c + 1);
-            bool w = cx > 0 && Linked(c, c - 1);
-            bool n = cz < _d - 1 && Linked(c, c + _w);
-            bool so = cz > 0 && Linked(c, c - _w);
-            if (e) Relax(s, stamp, c, g + 1f, c + 1, cx + 1, cz, ex, ez);
-            if (w) Relax(s, stamp, c, g + 1f, c - 1, cx - 1, cz, ex, ez);
-            if (n) Relax(s, stamp, c, g + 1f, c + _w, cx, cz + 1, ex, ez);
-            if (so) Relax(s, stamp, c, g + 1f, c - _w, cx, cz - 1, ex, ez);
-            if (e && n && Linked(c + 1, c + 1 + _w) && Linked(c + _w, c + 1 + _w)) Relax(s, stamp, c, g + Sqrt2, c + 1 + _w, cx + 1, cz + 1, ex, ez);
-            if (e && so && Linked(c + 1, c + 1 - _w) && Linked(c - _w, c + 1 - _w)) Relax(s, stamp, c, g + Sqrt2, c + 1 - _w, cx + 1, cz - 1, ex, ez);
-            if (w && n && Linked(c - 1, c - 1 + _w) && Linked(c + _w, c - 1 + _w)) Relax(s, stamp, c, g + Sqrt2, c - 1 + _w, cx - 1, cz + 1, ex, ez);
-            if (w && so && Linked(c - 1, c - 1 - _w) && Linked(c - _w, c - 1 - _w)) Relax(s, stamp, c, g + Sqrt2, c - 1 - _w, cx - 1, cz - 1, ex, ez);
+            ref var cur = ref nodes[c];
+            cur.Closed = stamp;
+            if (c == goalState) { found = true; break; }
+            float px = cur.X, pz = cur.Z, g = cur.G;
+            int rect = c == startState ? from : portals[c / PointsPerPortal].To;
+            if (rect == goal)
+            {
+                Visit(s, stamp, c, goalState, -1, gx, gz, gx, gz, portals);
+                continue;
+            }
+            for (int k = first[rect], kEnd = first[rect + 1]; k < kEnd; k++)
+            {
+                ref readonly var p = ref portals[k];
+                // Along the crossing axis (a) and across it (b).
+                float pa = p.AlongX ? px : pz, pb = p.AlongX ? pz : px;
+                float ga = p.AlongX ? gx : gz, gb = p.AlongX ? gz : gx;
+                float line = p.Line + p.Sign;
+                float b = pb;
+                if ((ga - line) * p.Sign > 0f && (line - pa) * p.Sign > 0f) b = pb + (gb - pb) * (line - pa) / (ga - pa);
+                b = Math.Clamp(b, p.Lo, p.Hi);
+                int state = PointsPerPortal * k;
+                Visit(s, stamp, c, state, k, p.AlongX ? line : b, p.AlongX ? b : line, gx, gz, portals);
+                if (p.Lo != b) Visit(s, stamp, c, state + 1, k, p.AlongX ? line : p.Lo, p.AlongX ? p.Lo : line, gx, gz, portals);
+                if (p.Hi != b) Visit(s, stamp, c, state + 2, k, p.AlongX ? line : p.Hi, p.AlongX ? p.Hi : line, gx, gz, portals);
+            }
         }
-        if (!found) return 0;
+        if (!found) return -1;
         int count = 0;
-        for (int c = end; c != -1; c = nodes[c].Parent) s.cells[count++] = c;
-        Array.Reverse(s.cells, 0, count);
+        for (int c = nodes[goalState].Parent; c != startState; c = nodes[c].Parent) s.chain[count++] = c / PointsPerPortal;
+        Array.Reverse(s.chain, 0, count);
         return count;
     }
 
-    static void Relax(NavSearch s, int stamp, int from, float g, int to, int tx, int tz, int ex, int ez)
+    const int PointsPerPortal = 3;
+
+    /// <summary>
+    /// Reach <paramref name="state"/> at (ex, ez) through <paramref name="portal"/> (-1: the goal, inside the rectangle).
+    /// When the line from where the current state's path last bent still passes every portal since and
+    /// this one, the cost is measured along that line, so a straight run across several rectangles is not
+    /// charged for zigzags. Anchors are expanded states, which never change again in this search.
+    /// </summary>
+    static void Visit(NavSearch s, int stamp, int from, int state, int portal, float ex, float ez, float gx, float gz, NavRects.Portal[] portals)
     {
-        ref var node = ref s.nodes[to];
+        var nodes = s.nodes;
+        ref var node = ref nodes[state];
         if (node.Closed == stamp) return;
-        bool open = node.Seen == stamp;
-        if (open && g >= node.G) return;
-        if (!open)
+        int anchor = nodes[from].Anchor;
+        ref readonly var a = ref nodes[anchor];
+        bool straight = anchor != from && (portal < 0 || Passes(a.X, a.Z, ex, ez, portals[portal], 0));
+        for (int c = from; straight && c != anchor; c = nodes[c].Parent)
         {
-            node.Seen = stamp;
-            node.H = Heuristic(tx, tz, ex, ez);
+            ref readonly var p = ref portals[c / PointsPerPortal];
+            straight = Passes(a.X, a.Z, ex, ez, p, 0) && Passes(a.X, a.Z, ex, ez, p, 1);
         }
-        node.G = g;
+        if (!straight) anchor = from;
+        ref readonly var bend = ref nodes[anchor];
+        float ng = bend.G + Distance(bend.X, bend.Z, ex, ez);
+        bool open = node.Seen == stamp;
+        if (open && ng >= node.G) return;
+        node.Seen = stamp;
+        node.G = ng;
+        node.X = ex;
+        node.Z = ez;
+        node.Anchor = anchor;
+        node.H = Distance(ex, ez, gx, gz);
         node.Parent = from;
-        s.Push(to, g + node.H, open);
+        s.Push(state, ng + node.H, open);
     }
 
-    static float Heuristic(int ax, int az, int bx, int bz)
+    /// <summary>True when the segment crosses the portal's near (side 0) or far (side 1) line within its span.</summary>
+    static bool Passes(float ax, float az, float bx, float bz, in NavRects.Portal p, int side)
     {
-        int dx = Math.Abs(ax - bx), dz = Math.Abs(az - bz);
-        return dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz);
+        float line = p.Line + side * p.Sign;
+        float a0 = p.AlongX ? ax : az, a1 = p.AlongX ? bx : bz;
+        float b0 = p.AlongX ? az : ax, b1 = p.AlongX ? bz : bx;
+        if ((line - a0) * (line - a1) > 0f) return false;
+        float b = a1 == a0 ? b0 : b0 + (b1 - b0) * (line - a0) / (a1 - a0);
+        return b >= p.Lo - 1e-4f && b <= p.Hi + 1e-4f;
     }
 
-    /// <summary>Keep only the corners the straight lines between them need: each corner is the last cell seen from the one before.</summary>
-    void StringPull(Vector3 startPoint, Vector3 endPoint, int n, NavPath path)
+    static float Distance(float ax, float az, float bx, float bz) => MathF.Sqrt((ax - bx) * (ax - bx) + (az - bz) * (az - bz));
+
+    /// <summary>
+    /// The shortest line from the start cell's centre to the end cell's centre through the chain's portals,
+    /// each corner a cell centre, then the real end points around it and every corner the straight line can skip.
+    /// </summary>
+    void BuildPath(int start, int end, Vector3 startPoint, Vector3 endPoint, int n, NavPath path)
     {
-        var cells = _search!.cells;
-        path.Add(startPoint);
-        if (n > 1)
+        var s = _search!;
+        var portals = _rects.Portals;
+        int count = 0;
+        AddPortal(s, ref count, start % _w, start / _w, start % _w, start / _w);
+        for (int k = 0; k < n; k++)
         {
-            var anchor = startPoint;
-            for (int k = 2; k < n; k++)
+            // The strip between two rectangles is a portal on each side: the line must pass both.
+            ref readonly var p = ref portals[s.chain[k]];
+            bool leftHi = p.AlongX == (p.Sign > 0);
+            int l = leftHi ? p.Hi : p.Lo, r = leftHi ? p.Lo : p.Hi;
+            for (int side = 0; side < 2; side++)
             {
-                var p = k == n - 1 ? endPoint : CellPoint(cells[k]);
-                if (Walk(anchor.X, anchor.Z, p.X, p.Z, out _, out _)) continue;
-                anchor = CellPoint(cells[k - 1]);
-                path.Add(anchor);
+                int line = p.Line + side * p.Sign;
+                if (p.AlongX) AddPortal(s, ref count, line, l, line, r);
+                else AddPortal(s, ref count, l, line, r, line);
             }
         }
+        AddPortal(s, ref count, end % _w, end / _w, end % _w, end / _w);
+        int corners = Funnel(s, count);
+
+        path.Add(startPoint);
+        for (int i = 0; i < corners; i++) path.Add(CellPoint(s.cornerZ[i] * _w + s.cornerX[i]));
         path.Add(endPoint);
-        // The cell path bends where any of several equal grid paths would; drop corners the line can skip.
+        // The ends are not cell centres: drop corners the straight line can skip from them and between the rest.
         for (int i = 1; i < path.CornerCount - 1;)
         {
             var a = path[i - 1];
@@ -291,6 +365,74 @@ public sealed class NavMesh
             else i++;
         }
     }
+
+    static void AddPortal(NavSearch s, ref int count, int lx, int lz, int rx, int rz)
+    {
+        s.leftX[count] = lx; s.leftZ[count] = lz;
+        s.rightX[count] = rx; s.rightZ[count] = rz;
+        count++;
+    }
+
+    /// <summary>
+    /// Pull a string through the portals (left and right as seen walking through them): the funnel from
+    /// the last corner narrows portal by portal, and where one side crosses the other, that side's end is
+    /// the next corner. Returns the corner count; the first is the start, the last the end.
+    /// </summary>
+    static int Funnel(NavSearch s, int count)
+    {
+        int corners = 0;
+        int ax = s.leftX[0], az = s.leftZ[0];
+        int lx = ax, lz = az, rx = ax, rz = az;
+        int leftAt = 0, rightAt = 0;
+        Corner(s, ref corners, ax, az);
+        for (int i = 1; i < count; i++)
+        {
+            int plx = s.leftX[i], plz = s.leftZ[i], prx = s.rightX[i], prz = s.rightZ[i];
+            if (Area(ax, az, rx, rz, prx, prz) >= 0)
+            {
+                if ((ax == rx && az == rz) || Area(ax, az, lx, lz, prx, prz) < 0)
+                {
+                    rx = prx; rz = prz; rightAt = i;
+                }
+                else
+                {
+                    ax = lx; az = lz;
+                    Corner(s, ref corners, ax, az);
+                    rx = lx = ax; rz = lz = az;
+                    i = rightAt = leftAt;
+                    continue;
+                }
+            }
+            if (Area(ax, az, lx, lz, plx, plz) <= 0)
+            {
+                if ((ax == lx && az == lz) || Area(ax, az, rx, rz, plx, plz) > 0)
+                {
+                    lx = plx; lz = plz; leftAt = i;
+                }
+                else
+                {
+                    ax = rx; az = rz;
+                    Corner(s, ref corners, ax, az);
+                    rx = lx = ax; rz = lz = az;
+                    i = leftAt = rightAt;
+                    continue;
+                }
+            }
+        }
+        Corner(s, ref corners, s.leftX[count - 1], s.leftZ[count - 1]);
+        return corners;
+    }
+
+    static void Corner(NavSearch s, ref int corners, int x, int z)
+    {
+        if (corners > 0 && s.cornerX[corners - 1] == x && s.cornerZ[corners - 1] == z) return;
+        s.cornerX[corners] = x;
+        s.cornerZ[corners] = z;
+        corners++;
+    }
+
+    /// <summary>Twice the signed area of a, b, c: above 0 when c is left of the line from a to b.</summary>
+    static long Area(int ax, int az, int bx, int bz, int cx, int cz) => (long)(bx - ax) * (cz - az) - (long)(bz - az) * (cx - ax);
 
     /// <summary>
     /// Trace the cells a segment crosses (through a grid corner, both side cells count) and check each

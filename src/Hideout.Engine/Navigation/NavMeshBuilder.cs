@@ -38,7 +38,8 @@ internal static class NavMeshBuilder
         MarkFloors(floors, s, minX, minZ, width, depth, walkable, height);
         foreach (var o in obstacles) MarkObstacle(o, s, minX, minZ, width, depth, walkable, height);
         var region = LabelRegions(s, width, depth, walkable, height, out int walkableCount);
-        return new NavMesh(s, minX, minZ, width, depth, walkable, height, region, walkableCount);
+        var rects = NavRects.Build(width, depth, walkable, height, s.StepHeight);
+        return new NavMesh(s, minX, minZ, width, depth, walkable, height, region, walkableCount, rects);
     }
 
     static void Validate(NavMeshSettings s)

@@ -1,16 +1,17 @@
 namespace Hideout.Engine.Navigation;
 
 /// <summary>
-/// Reusable A* scratch of one mesh: per-cell search state and an indexed binary heap of open cells.
-/// Stamps mark which entries belong to the current search, so nothing is cleared or allocated per query.
+/// Reusable scratch of one mesh's path queries: per-state A* state (a state is a way into a rectangle),
+/// an indexed binary heap of open states, and the portal and corner buffers of the funnel. Stamps mark which entries belong to the
+/// current search, so nothing is cleared or allocated per query.
 /// </summary>
 internal sealed class NavSearch
 {
-    /// <summary>One cell's search state, kept together so a visit touches one cache line.</summary>
+    /// <summary>One state: cost so far, estimate to go, the point it stands for, and the state where its line last bent.</summary>
     public struct Node
     {
-        public float G, H;
-        public int Parent, Seen, Closed, Slot;
+        public float G, H, X, Z;
+        public int Anchor, Parent, Seen, Closed, Slot;
     }
 
     struct Entry
@@ -20,15 +21,23 @@ internal sealed class NavSearch
     }
 
     public readonly Node[] nodes;
-    public readonly int[] cells;
+    /// <summary>The portals the found path crosses, first to last.</summary>
+    public readonly int[] chain;
+    /// <summary>Funnel portals as left and right end points (cell coordinates), then the corners it keeps.</summary>
+    public readonly int[] leftX, leftZ, rightX, rightZ, cornerX, cornerZ;
     readonly Entry[] _heap;
     int _count, _stamp;
 
-    public NavSearch(int cellCount)
+    public NavSearch(int stateCount)
     {
-        nodes = new Node[cellCount];
-        cells = new int[cellCount];
-        _heap = new Entry[cellCount];
+        nodes = new Node[stateCount];
+        chain = new int[stateCount];
+        _heap = new Entry[stateCount];
+        // Two funnel portals per portal crossed, plus the start and the end.
+        int portals = 2 * stateCount + 2;
+        leftX = new int[portals]; leftZ = new int[portals];
+        rightX = new int[portals]; rightZ = new int[portals];
+        cornerX = new int[portals]; cornerZ = new int[portals];
     }
 
     /// <summary>Start a search: a fresh stamp, and an empty open list.</summary>
@@ -45,13 +54,17 @@ internal sealed class NavSearch
 
     public bool HasOpen => _count > 0;
 
-    /// <summary>Put a cell on the open list with total cost <paramref name="f"/>, or move it up after its cost dropped.</summary>
+    /// <summary>
+    /// Put a rectangle on the open list with total cost <paramref name="f"/>, or move it after its cost changed.
+    /// A cheaper way in can still raise the total, since the entry point and so the estimate move too.
+    /// </summary>
     public void Push(int cell, float f, bool alreadyOpen)
     {
-        int i;
-        if (alreadyOpen) i = nodes[cell].Slot;
-        else i = _count++;
-        Up(i, new Entry { F = f, H = nodes[cell].H, Cell = cell });
+        var e = new Entry { F = f, H = nodes[cell].H, Cell = cell };
+        if (!alreadyOpen) { Up(_count++, e); return; }
+        int i = nodes[cell].Slot;
+        if (i > 0 && Before(e, _heap[(i - 1) >> 1])) Up(i, e);
+        else Down(i, e);
     }
 
     public int Pop()
