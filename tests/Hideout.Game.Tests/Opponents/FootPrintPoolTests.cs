@@ -51,6 +51,38 @@ public class FootPrintPoolTests
     }
 
     [Fact]
+    public void A_prepared_character_lays_its_trails_on_the_ones_it_carries_and_only_a_third_at_once_adds_one()
+    {
+        using var level = new ObjectsLevel();
+        PaintPoolBuilder.Create(PoolAt, 1.2f, Color.Blue, FootPrintTemplate.Create(Color.Blue), duration: 3f);
+        var hider = level.Character(CharacterTags.Hider, Away);
+        FootPrint.Prepare(hider, trails: 2);
+        FootPrint.Prepare(hider, trails: 2);
+        level.Step();
+        var carried = hider.GetComponents<FootPrint>();
+        Assert.Equal(2, carried.Length);
+        Assert.All(carried, t => Assert.False(t.Enabled));
+        level.Run(0.5f);
+        Assert.Empty(LaidPrints(level));
+
+        level.MoveTo(hider, PoolAt);
+        level.Run(0.3f);
+        Assert.Single(LaidPrints(level));
+        level.MoveTo(hider, Away);
+        level.MoveTo(hider, PoolAt);
+        level.Run(0.3f);
+        Assert.Equal(carried, hider.GetComponents<FootPrint>());
+        Assert.All(carried, t => Assert.True(t.Enabled));
+
+        level.MoveTo(hider, Away);
+        level.MoveTo(hider, PoolAt);
+        Assert.Equal(3, hider.GetComponents<FootPrint>().Length);
+        // Each trail ends on its own time and waits, disabled, for the next paint.
+        level.Run(4f);
+        Assert.All(hider.GetComponents<FootPrint>(), t => Assert.False(t.Enabled));
+    }
+
+    [Fact]
     public void More_prints_than_were_made_ahead_grow_the_pool_and_every_print_goes_back_on_time()
     {
         using var level = new ObjectsLevel();
