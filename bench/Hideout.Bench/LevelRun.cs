@@ -11,8 +11,11 @@ sealed class LevelRun : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public LevelRun(int level, bool hide, int seed = 7)
+    public LevelRun(int level, bool hide, int seed = 7) : this(level, hide ? LevelGame.Hide : LevelGame.Seek, seed) { }
+
+    public LevelRun(int level, LevelGame play, int seed = 7)
     {
+        bool hide = play != LevelGame.Seek;
         World = new World(new WorldOptions { Seed = seed });
         new Hideout.Sdk.ScriptedSdks().Install(World);
         GameSetup.Configure(World);
@@ -25,6 +28,12 @@ sealed class LevelRun : IDisposable
         // Unseeable and with the clock held, the level keeps running at its busiest instead of ending.
         if (PlayerController.Instance is { } player) player.isInvisible = true;
         Hideout.Game.Level.Timer.Instance?.GameObject.SetActive(false);
+        // The stress case: the player's own cone sweeps too, which no game does.
+        if (play == LevelGame.HideTwoConesStress)
+        {
+            var sight = PlayerController.Instance?.sight ?? throw new InvalidOperationException($"level {level}: the player has no sight cone");
+            sight.GameObject.SetActive(true);
+        }
         var roster = EnemyManager.Instance?.enemyControllers ?? throw new InvalidOperationException($"level {level} has no roster");
         var before = roster.Select(o => o.Transform.Position).ToArray();
         Run(2f);
@@ -33,7 +42,10 @@ sealed class LevelRun : IDisposable
         Cones = Component.FindObjectsOfType<Sight>().Count(s => s.IsActiveAndEnabled);
         // A level whose opponents stand still is not the moment this bench is about.
         if (Moving == 0) throw new InvalidOperationException($"level {level}: no opponent moved");
-        Console.WriteLine($"# level {level} {(hide ? "hide" : "seek")}: {Opponents} opponents, {Moving} moving, {Cones} sight cones");
+        int expectedCones = play == LevelGame.HideTwoConesStress ? 2 : 1;
+        if (Cones != expectedCones) throw new InvalidOperationException($"level {level} {play}: {Cones} sight cones sweep, not {expectedCones}");
+        if (game.gameIsOver || game.cleared) throw new InvalidOperationException($"level {level} {play}: the level ended during set-up");
+        Console.WriteLine($"# level {level} {play}: {Opponents} opponents, {Moving} moving, {Cones} sight cones");
     }
 
     public int Opponents { get; }

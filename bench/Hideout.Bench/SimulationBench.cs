@@ -2,25 +2,44 @@ using BenchmarkDotNet.Attributes;
 
 namespace Hideout.Bench;
 
-/// <summary>The game's whole frame at the busiest moment of its two biggest levels, hiding and seeking.</summary>
+/// <summary>
+/// The game's whole frame at the busiest moment of its two biggest levels: hiding, seeking, and a stress
+/// case with two sight cones sweeping at once. One operation is a second of play (60 frames), reported
+/// per frame, so footprints (every 0.5 s), arrival pauses (1.5 s) and sight passes (0.05 s) fall inside
+/// it. Every iteration opens the level afresh, so each one measures the same 40 s after the countdown
+/// instead of a level that runs down as hiders are caught.
+/// </summary>
 [MemoryDiagnoser, MedianColumn]
 public class SimulationBench
 {
+    public const int FramesPerOperation = 60;
+    public const int OperationsPerIteration = 40;
+
     LevelRun? _run;
 
     [Params(10, 11)] public int Level { get; set; }
-    [Params(true, false)] public bool Hide { get; set; }
+    [Params(LevelGame.Hide, LevelGame.Seek, LevelGame.HideTwoConesStress)] public LevelGame Game { get; set; }
 
-    [GlobalSetup]
-    public void Setup() => _run = new LevelRun(Level, Hide);
+    [IterationSetup]
+    public void Open()
+    {
+        _run?.Dispose();
+        _run = new LevelRun(Level, Game);
+        // The set-up's garbage is collected now, not in the middle of the frames measured.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
 
     [GlobalCleanup]
     public void Cleanup() => _run?.Dispose();
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = FramesPerOperation)]
+    [InvocationCount(OperationsPerIteration)]
     public void Frame()
     {
-        _run!.World.MakeCurrent();
-        _run.Step();
+        var run = _run!;
+        run.World.MakeCurrent();
+        for (int i = 0; i < FramesPerOperation; i++) run.Step();
     }
 }

@@ -3,9 +3,10 @@ namespace Hideout.Engine.Animation;
 /// <summary>Steps animation controllers, clip players and particle effects in game time, after the updates.</summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    readonly List<Animator> _animators = new();
-    readonly List<ClipPlayer> _clips = new();
-    readonly List<ParticleEffect> _effects = new();
+    // Room for a busy level, so a cage or an effect first shown mid-level does not grow the lists.
+    readonly List<Animator> _animators = new(256);
+    readonly List<ClipPlayer> _clips = new(256);
+    readonly List<ParticleEffect> _effects = new(256);
 
     internal AnimationSystem(World world) : base(world) { }
 

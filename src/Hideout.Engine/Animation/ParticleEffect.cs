@@ -19,9 +19,11 @@ public sealed class ParticleEffect : Component, IParticleSource
         public float Age, Lifetime;
     }
 
-    Particle[] _particles = Array.Empty<Particle>();
-    Motion[] _motion = Array.Empty<Motion>();
-    int _count, _maxParticles = 64, _rateEmitted;
+    // Sized up front (and copied with a template), so an effect first played in a running level costs no garbage.
+    Particle[] _particles = new Particle[DefaultCapacity];
+    Motion[] _motion = new Motion[DefaultCapacity];
+    const int DefaultCapacity = 64;
+    int _count, _maxParticles = DefaultCapacity, _rateEmitted;
     bool _playing, _emitting, _burstDue;
     float _cycleTime;
     float _duration = 1f, _lifetime = 1f, _rate;
@@ -74,8 +76,8 @@ public sealed class ParticleEffect : Component, IParticleSource
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "capacity must be 0 or more");
             if (value == _maxParticles) return;
             _maxParticles = value;
-            _particles = Array.Empty<Particle>();
-            _motion = Array.Empty<Motion>();
+            _particles = new Particle[value];
+            _motion = new Motion[value];
             _count = 0;
         }
     }

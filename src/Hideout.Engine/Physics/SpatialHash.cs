@@ -19,7 +19,8 @@ internal sealed class SpatialHash
 
     public SpatialHash()
     {
-        for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<int>(4);
+        // Room for the movers that pass through a cell on top of its walls, so a running level stays free of garbage.
+        for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<int>(16);
     }
 
     // Clamped so that a far-flung object cannot overflow the cell coordinates.

@@ -30,10 +30,11 @@ internal sealed class TriggerTracker
 
     readonly PhysicsWorld _physics;
     readonly World _world;
-    readonly Dictionary<long, Pair> _active = new();
-    readonly List<long> _stale = new();
-    readonly List<Notice> _notices = new();
-    readonly List<Collider> _candidates = new();
+    // Sized for a busy level, so new overlaps in a running level do not grow them.
+    readonly Dictionary<long, Pair> _active = new(256);
+    readonly List<long> _stale = new(64);
+    readonly List<Notice> _notices = new(64);
+    readonly List<Collider> _candidates = new(64);
     int _stamp, _serial, _next;
     bool _delivering;
 

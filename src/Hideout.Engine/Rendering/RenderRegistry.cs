@@ -3,11 +3,12 @@ namespace Hideout.Engine.Rendering;
 /// <summary>What is there to draw in the world: kept up to date by the components as they enable and disable.</summary>
 public sealed class RenderRegistry
 {
-    internal readonly List<MeshRenderer> renderers = new();
-    internal readonly List<Light> lights = new();
-    internal readonly List<WorldLabel> labels = new();
-    internal readonly List<IParticleSource> particles = new();
-    internal readonly List<Camera> cameras = new();
+    // Room for a busy level, so things first shown mid-level (prints, cages) do not grow the lists.
+    internal readonly List<MeshRenderer> renderers = new(2048);
+    internal readonly List<Light> lights = new(64);
+    internal readonly List<WorldLabel> labels = new(128);
+    internal readonly List<IParticleSource> particles = new(256);
+    internal readonly List<Camera> cameras = new(16);
 
     public RenderSettings Settings { get; } = new();
 

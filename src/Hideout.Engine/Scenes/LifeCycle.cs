@@ -7,8 +7,8 @@ internal sealed class LifeCycle(World world)
 {
     readonly List<Component?> _update = new(), _fixed = new(), _late = new();
     readonly List<Component> _pendingStart = new(), _startBatch = new();
-    readonly List<(EngineObject target, double due)> _timedDestroy = new();
-    readonly List<EngineObject> _destroyNow = new();
+    readonly List<(EngineObject target, double due)> _timedDestroy = new(64);
+    readonly List<EngineObject> _destroyNow = new(64);
     int _holes;
 
     static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> s_overrides = new();
@@ -40,8 +40,10 @@ internal sealed class LifeCycle(World world)
 
     public void ObjectActivated(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
+        using var snapshot = new ListSnapshot<Component>(go.components);
+        for (int i = 0; i < snapshot.Count; i++)
         {
+            var c = snapshot[i];
             if (c.IsDestroyed || !go.IsLive) continue;
             Wake(c);
             if (c.Enabled && !c.enableNotified && go.IsLive) Enable(c);
@@ -50,8 +52,9 @@ internal sealed class LifeCycle(World world)
 
     public void ObjectDeactivated(GameObject go)
     {
-        foreach (var c in go.components.ToArray())
-            if (c.enableNotified) Disable(c);
+        using (var snapshot = new ListSnapshot<Component>(go.components))
+            for (int i = 0; i < snapshot.Count; i++)
+                if (snapshot[i].enableNotified) Disable(snapshot[i]);
         world.Routines.StopOwnedBy(go);
     }
 
@@ -70,8 +73,8 @@ internal sealed class LifeCycle(World world)
     {
         if (!root.IsLive) return;
         ObjectActivated(root);
-        foreach (var child in root.Transform.children.ToArray())
-            ActivateTree(child.GameObject);
+        using var children = new ListSnapshot<Transform>(root.Transform.children);
+        for (int i = 0; i < children.Count; i++) ActivateTree(children[i].GameObject);
     }
 
     void Wake(Component c)
@@ -84,24 +87,25 @@ internal sealed class LifeCycle(World world)
         if (f) { c.fixedSlot = _fixed.Count; _fixed.Add(c); }
         if (l) { c.lateSlot = _late.Count; _late.Add(c); }
         _pendingStart.Add(c);
-        Guard(c.CallAwake, c, "Awake");
+        Guard(static c => c.CallAwake(), c, "Awake");
     }
 
     void Enable(Component c)
     {
         c.enableNotified = true;
-        Guard(c.CallOnEnable, c, "OnEnable");
+        Guard(static c => c.CallOnEnable(), c, "OnEnable");
     }
 
     void Disable(Component c)
     {
         c.enableNotified = false;
-        Guard(c.CallOnDisable, c, "OnDisable");
+        Guard(static c => c.CallOnDisable(), c, "OnDisable");
     }
 
-    void Guard(Action a, Component c, string what)
+    // Static lambdas only: a delegate bound to the component would be garbage on every notice.
+    void Guard(Action<Component> notice, Component c, string what)
     {
-        try { a(); }
+        try { notice(c); }
         catch (Exception e) { world.ReportException(e, $"{what} of {c}"); }
     }
 
@@ -120,7 +124,7 @@ internal sealed class LifeCycle(World world)
             if (c.IsDestroyed || c.started) continue;
             if (c.addedFrame >= frame || !c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
             c.started = true;
-            Guard(c.CallStart, c, "Start");
+            Guard(static c => c.CallStart(), c, "Start");
         }
     }
 
@@ -180,8 +184,10 @@ internal sealed class LifeCycle(World world)
     void DestroyTree(GameObject go, bool detach)
     {
         if (go.IsDestroyed) return;
-        foreach (var child in go.Transform.children.ToArray()) DestroyTree(child.GameObject, detach: false);
-        foreach (var c in go.components.ToArray()) DestroyComponent(c, removeFromObject: false);
+        using (var children = new ListSnapshot<Transform>(go.Transform.children))
+            for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject, detach: false);
+        using (var components = new ListSnapshot<Component>(go.components))
+            for (int i = 0; i < components.Count; i++) DestroyComponent(components[i], removeFromObject: false);
         world.Routines.StopOwnedBy(go);
         go.IsDestroyed = true;
         if (detach)
@@ -195,7 +201,7 @@ internal sealed class LifeCycle(World world)
     {
         if (c.IsDestroyed) return;
         if (c.enableNotified) Disable(c);
-        if (c.awoken) Guard(c.CallOnDestroy, c, "OnDestroy");
+        if (c.awoken) Guard(static c => c.CallOnDestroy(), c, "OnDestroy");
         if (c is Behaviour b)
         {
             world.Routines.StopOwnedBy(b);

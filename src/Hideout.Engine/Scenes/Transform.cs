@@ -213,7 +213,7 @@ public sealed class Transform
         if (now == GameObject.activeInHierarchy)
         {
             // Our own state is unchanged, but a reparent may still have changed the children's.
-            foreach (var c in children.ToArray()) c.RefreshActiveState();
+            RefreshChildren();
             return;
         }
         GameObject.activeInHierarchy = now;
@@ -224,6 +224,12 @@ public sealed class Transform
             if (now) world!.Life.ObjectActivated(GameObject);
             else world!.Life.ObjectDeactivated(GameObject);
         }
-        foreach (var c in children.ToArray()) c.RefreshActiveState();
+        RefreshChildren();
+    }
+
+    void RefreshChildren()
+    {
+        using var snapshot = new ListSnapshot<Transform>(children);
+        for (int i = 0; i < snapshot.Count; i++) snapshot[i].RefreshActiveState();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Hideout.Engine.Scenes;
 
 namespace Hideout.Engine.Timing;
@@ -17,18 +18,48 @@ internal sealed class DelayedCalls(World world)
         public bool Cancelled;
     }
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
+    // Own comparers: the default ones for these keys are built on first use, which would be garbage in a running level.
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new(MethodKeys.Instance);
     readonly List<Entry> _entries = new();
+    // A call asked for again (a cooldown, a trail's end) reuses its entry and its bound delegate, so
+    // it costs no garbage; both are dropped when the owner cancels everything or is destroyed.
+    readonly Stack<Entry> _free = new();
+    readonly Dictionary<(Behaviour, string), Action> _calls = new(CallKeys.Instance);
+
+    sealed class MethodKeys : IEqualityComparer<(Type, string)>
+    {
+        public static readonly MethodKeys Instance = new();
+        public bool Equals((Type, string) a, (Type, string) b) => ReferenceEquals(a.Item1, b.Item1) && string.Equals(a.Item2, b.Item2);
+        public int GetHashCode((Type, string) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), StringComparer.Ordinal.GetHashCode(k.Item2));
+    }
+
+    sealed class CallKeys : IEqualityComparer<(Behaviour, string)>
+    {
+        public static readonly CallKeys Instance = new();
+        public bool Equals((Behaviour, string) a, (Behaviour, string) b) => ReferenceEquals(a.Item1, b.Item1) && string.Equals(a.Item2, b.Item2);
+        public int GetHashCode((Behaviour, string) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), StringComparer.Ordinal.GetHashCode(k.Item2));
+    }
 
     public int Count => _entries.Count;
 
     public void Add(Behaviour owner, string name, float delay, float repeat)
     {
-        var method = s_methods.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
-        if (method is null)
-            throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}'", nameof(name));
-        var call = (Action)method.CreateDelegate(typeof(Action), owner);
-        _entries.Add(new Entry { Owner = owner, Name = name, Call = call, Due = world.Clock.Time + Math.Max(0f, delay), Repeat = repeat });
+        if (!_calls.TryGetValue((owner, name), out var call))
+        {
+            var method = s_methods.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
+            if (method is null)
+                throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}'", nameof(name));
+            call = (Action)method.CreateDelegate(typeof(Action), owner);
+            _calls[(owner, name)] = call;
+        }
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry { Owner = owner, Name = name, Call = call };
+        entry.Owner = owner;
+        entry.Name = name;
+        entry.Call = call;
+        entry.Due = world.Clock.Time + Math.Max(0f, delay);
+        entry.Repeat = repeat;
+        entry.Cancelled = false;
+        _entries.Add(entry);
     }
 
     static MethodInfo? Lookup(Type type, string name)
@@ -45,6 +76,18 @@ internal sealed class DelayedCalls(World world)
     {
         foreach (var e in _entries)
             if (ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) e.Cancelled = true;
+        if (name is null) Forget(owner);
+    }
+
+    void Forget(Behaviour owner)
+    {
+        if (_calls.Count == 0) return;
+        foreach (var key in _calls.Keys)
+        {
+            if (!ReferenceEquals(key.Item1, owner)) continue;
+            // Removing while enumerating is allowed for Dictionary since .NET Core 3.0.
+            _calls.Remove(key);
+        }
     }
 
     public bool IsPending(Behaviour owner, string name)
@@ -67,6 +110,15 @@ internal sealed class DelayedCalls(World world)
             try { e.Call(); }
             catch (Exception ex) { world.ReportException(ex, $"delayed call {e.Name} on '{e.Owner.GameObject?.Name}'"); }
         }
-        _entries.RemoveAll(static e => e.Cancelled);
+        int kept = 0;
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!e.Cancelled) { _entries[kept++] = e; continue; }
+            e.Call = null!;
+            e.Owner = null!;
+            _free.Push(e);
+        }
+        _entries.RemoveRange(kept, _entries.Count - kept);
     }
 }

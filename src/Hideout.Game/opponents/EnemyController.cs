@@ -25,8 +25,14 @@ public class EnemyController : Behaviour
     /// <summary>Index of the chosen outfit in <see cref="animatorsSkin"/>.</summary>
     public int _tempRandom;
 
+    // Each outfit's renderers, found once: a catch in a running level must cost no garbage.
+    MeshRenderer[][] _bodies = Array.Empty<MeshRenderer[]>();
+
     protected override void Awake()
     {
+        _bodies = new MeshRenderer[animatorsSkin.Length][];
+        for (int i = 0; i < animatorsSkin.Length; i++)
+            _bodies[i] = animatorsSkin[i] ? animatorsSkin[i].GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true) : Array.Empty<MeshRenderer>();
         if (animatorsSkin.Length == 0)
         {
             Log.Warning($"opponent '{Name}' has no outfit to wear");
@@ -56,10 +62,14 @@ public class EnemyController : Behaviour
     /// <summary>Draw or hide the body of the outfit being worn; effects, cage and labels are left alone.</summary>
     public void SetBodyDrawn(bool drawn)
     {
-        foreach (var outfit in animatorsSkin)
+        for (int i = 0; i < animatorsSkin.Length; i++)
         {
+            var outfit = animatorsSkin[i];
             if (!outfit || !outfit.GameObject.ActiveInHierarchy) continue;
-            foreach (var body in outfit.GameObject.GetComponentsInChildren<MeshRenderer>()) body.Enabled = drawn;
+            var bodies = i < _bodies.Length ? _bodies[i] : outfit.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            // Only the parts shown now, as before: a hidden part keeps its own setting.
+            foreach (var body in bodies)
+                if (body && body.GameObject.ActiveInHierarchy) body.Enabled = drawn;
         }
     }
 

@@ -37,6 +37,8 @@ public class EnemyHider : OpponentBehaviour
         MoveToRandomDestination();
         StartRoutine(CheckIfReachesDestination());
         StartRoutine(SpawnDustPoofParticle());
+        // Its steps in paint then cost no garbage: a wandering hider often steps in again before a trail ends.
+        Footprints.FootPrint.Prepare(GameObject, trails: 2);
         // Its name shows again when it is caught.
         if (playerSeeks) Controller?.OffTextName();
     }

@@ -36,6 +36,9 @@ public class EnemySeeker : OpponentBehaviour
         controller?.ShowEffectSeeker();
         Play(OpponentKeys.Seek);
         Counter.Instance?.StartCountingBack(true, CountdownLabel(controller));
+        // The cooldown's call made once now and kept by the engine, rather than on the first print followed.
+        Invoke(nameof(CanFollowFootPrintAgain), float.MaxValue);
+        CancelInvoke(nameof(CanFollowFootPrintAgain));
     }
 
     /// <summary>The first label on the seeker that is not its name: the countdown shows there.</summary>

@@ -34,8 +34,12 @@ public abstract class OpponentBehaviour : Behaviour
     /// <summary>Path checks begun in the current search.</summary>
     public int _numberFind;
 
-    NavPath? _path;
+    // Made with the opponent, so the first path check in a running level costs no garbage.
+    NavPath _path = new();
     bool _warnedNoWayPoints;
+
+    // A template copy would share the template's scratch path; each opponent gets its own.
+    protected override void OnCopied(Component source) => _path = new NavPath();
 
     protected static bool OnWater => GameManager.Instance is { isWaterMap: true };
 
@@ -89,7 +93,6 @@ public abstract class OpponentBehaviour : Behaviour
 
     bool ReachesCompletely(Vector3 target)
     {
-        _path ??= new NavPath();
         return World.Require().Navigation.CalculatePath(Transform.Position, target, _path) && _path.Status == NavPathStatus.Complete;
     }
 

@@ -19,15 +19,12 @@ public static class OpponentKeys
 
     public const string Seek = "Seek", Run = "Run", Swim = "Swim", Idle = "Idle", IdleWater = "IdleWater";
 
-    // Built once, so a random end state costs no string per call.
-    static readonly string[] s_won = { "Won0", "Won1", "Won2", "Won3" };
-    static readonly string[] s_lost = { "Lost0", "Lost1" };
-
+    // Literals, not a static table: neither a string per call nor a first-use set-up in a running level.
     /// <summary>"Won" and a digit from 0 to 3, drawn at random.</summary>
-    public static string RandomWon() => s_won[Rand.Range(0, s_won.Length)];
+    public static string RandomWon() => Rand.Range(0, 4) switch { 0 => "Won0", 1 => "Won1", 2 => "Won2", _ => "Won3" };
 
     /// <summary>"Lost" and 0 or 1, drawn at random.</summary>
-    public static string RandomLost() => s_lost[Rand.Range(0, s_lost.Length)];
+    public static string RandomLost() => Rand.Range(0, 2) == 0 ? "Lost0" : "Lost1";
 
     /// <summary>
     /// Tag and layer for the object and its active descendants; inactive ones (the sight object) keep

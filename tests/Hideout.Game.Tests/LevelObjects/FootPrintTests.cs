@@ -38,13 +38,15 @@ public class FootPrintTests
         {
             foreach (var go in level.World.Scenes.ActiveScene.RootObjects)
             {
-                if (go.Name != FootPrintTemplate.Name || go.IsDestroyed || Prints.Any(p => ReferenceEquals(p.Object, go))) continue;
+                // A print object laid again after it went is a new print.
+                if (go.Name != FootPrintTemplate.Name || !go.ActiveInHierarchy || Prints.Any(p => ReferenceEquals(p.Object, go) && p.Died is null)) continue;
                 var print = new Print(go, Time.Now, go.Transform.Position);
                 Prints.Add(print);
                 OnPrint?.Invoke(print);
             }
             foreach (var p in Prints)
-                if (p.Died is null && p.Object.IsDestroyed) p.Died = Time.Now;
+                // Gone: destroyed, or taken out of the level to be laid again later.
+                if (p.Died is null && !p.Object.ActiveInHierarchy) p.Died = Time.Now;
         }
     }
 

@@ -2,6 +2,7 @@ using Hideout.Game.Content;
 using Hideout.Game.Content.Levels;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;
+using Hideout.Game.Opponents.Footprints;
 
 namespace Hideout.Game.Tests.Opponents;
 
@@ -75,27 +76,101 @@ public sealed class OpponentLevelTests : IDisposable
         Assert.False(seeker.canMove && game.cleared, "a seeker that lost stands still");
     }
 
-    [Fact]
-    public void A_busy_hiding_level_has_no_steady_garbage_per_frame()
+    /// <summary>What a window of frames allocated, and the events it held.</summary>
+    sealed record Window(long Bytes, int DirtyFrames, int PrintsLaid, int PauseFrames);
+
+    /// <summary>
+    /// Opens level <paramref name="number"/>, makes the choice and runs past the countdown with the
+    /// player unseeable and the clock held, so the level keeps running however the opponents move.
+    /// </summary>
+    void OpenBusy(int number, bool hide, bool plant = false)
     {
-        Open(10);
-        GameManager.Instance!.HideButton();
+        Open(number);
+        var game = GameManager.Instance!;
+        if (hide) game.HideButton(); else game.SeekButton();
         Run(6f);
-        // Unseeable and with the clock held, the level keeps running however the seeker moves.
         PlayerController.Instance!.isInvisible = true;
         Hideout.Game.Level.Timer.Instance!.GameObject.SetActive(false);
+        if (plant) new GameObject("Litter").AddComponent<Litter>();
         Run(2f);
+    }
 
-        // Events allocate (a footprint print copied from its template, a routine started on arrival);
-        // a frame's own work must not, so garbage on most frames is a fault.
-        int frames = 150, dirty = 0;
-        for (int i = 0; i < frames; i++)
+    /// <summary>
+    /// Steps <paramref name="seconds"/> counting the bytes each frame allocates, and nothing else: the
+    /// events are counted between frames. The runtime now and then allocates on the thread for itself
+    /// (its cast cache growing), so up to three windows in a row are tried: garbage of the game's own
+    /// comes back in every one.
+    /// </summary>
+    Window Measure(float seconds)
+    {
+        var pools = Component.FindObjectsOfType<FootPrintPool>();
+        var opponents = EnemyManager.Instance!.enemyControllers.Select(o => o.GetComponent<OpponentBehaviour>()!).ToArray();
+        int[] laidBefore = pools.Select(p => p.LaidCount).ToArray();
+        Window? least = null;
+        for (int attempt = 0; attempt < 3 && least is not { Bytes: 0 }; attempt++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _world.Step(Frame);
-            if (GC.GetAllocatedBytesForCurrentThread() != before) dirty++;
+            long bytes = 0;
+            int dirty = 0, laid = 0, pauses = 0;
+            for (int i = 0, n = (int)MathF.Round(seconds / Frame); i < n; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                _world.Step(Frame);
+                long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                bytes += spent;
+                if (spent != 0) dirty++;
+
+                // A print laid this frame raises its pool's count; one going back lowers it a frame later at the soonest.
+                for (int k = 0; k < pools.Length; k++)
+                {
+                    if (pools[k].LaidCount > laidBefore[k]) laid += pools[k].LaidCount - laidBefore[k];
+                    laidBefore[k] = pools[k].LaidCount;
+                }
+                if (opponents.Any(o => o.canMove && o.animator is { } a && (a.IsInState(OpponentKeys.Idle) || a.IsInState(OpponentKeys.IdleWater)))) pauses++;
+            }
+            var window = new Window(bytes, dirty, laid, pauses);
+            if (least is null || window.Bytes < least.Bytes) least = window;
         }
-        Assert.True(dirty <= frames / 4, $"{dirty} of {frames} frames allocated");
+        return least!;
+    }
+
+    /// <summary>Garbage on some frames: what a careless routine or copy in a running level looks like.</summary>
+    sealed class Litter : Behaviour
+    {
+        int _frames;
+        public object? last;
+
+        protected override void Update()
+        {
+            if (++_frames % 97 == 0) last = new int[4];
+        }
+    }
+
+    public static readonly TheoryData<int, bool> BusiestLevels = new()
+    {
+        { 10, true },
+        { 11, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BusiestLevels))]
+    public void A_busy_level_allocates_nothing_per_frame_through_prints_and_pauses(int number, bool hide)
+    {
+        OpenBusy(number, hide);
+        var window = Measure(seconds: 30f);
+
+        // The window must hold the events that used to allocate, or it proves nothing.
+        Assert.True(window.PrintsLaid >= 5, $"{window.PrintsLaid} prints laid in the window");
+        Assert.True(window.PauseFrames > 0, "no opponent paused on arrival in the window");
+        Assert.True(window.Bytes == 0, $"{window.Bytes} B allocated over {window.DirtyFrames} frames");
+    }
+
+    [Fact]
+    public void The_garbage_check_sees_a_planted_allocation()
+    {
+        OpenBusy(10, hide: true, plant: true);
+        var window = Measure(seconds: 4f);
+
+        Assert.True(window.Bytes > 0 && window.DirtyFrames >= 2, $"{window.Bytes} B over {window.DirtyFrames} frames");
     }
 
     public void Dispose() => _world.Dispose();

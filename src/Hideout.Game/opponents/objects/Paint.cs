@@ -15,14 +15,23 @@ public class Paint : Behaviour
     /// <summary>Trail length and print lifetime in seconds.</summary>
     public float duration = 5f;
 
+    /// <summary>Trails at once whose prints are made with the level; more make the pool grow.</summary>
+    public const int TrailsMadeAhead = 3;
+
+    // Prints are made with the level, so stepping in the paint costs no garbage while it runs.
+    protected override void Start()
+    {
+        if (footPrint) FootPrintPool.For(footPrint!).Prewarm(TrailsMadeAhead * FootPrint.PrintsPerTrail(duration));
+        // Hiders ready their own trails; the player is readied here, on the object that steps in.
+        FootPrint.Prepare(PlayerController.Instance?.GameObject);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
         bool player = go.CompareTag(CharacterTags.Player);
         if (!player && !go.CompareTag(CharacterTags.Hider)) return;
-        var trail = go.AddComponent<FootPrint>();
-        trail.footPrint = footPrint;
-        trail.duration = duration;
+        FootPrint.StartTrail(go, footPrint, duration);
         if (player) AudioManager.Instance?.PaintSound();
     }
 }

@@ -18,7 +18,14 @@ public class Portal : Behaviour
     /// <summary>Characters that arrived through this portal and have not yet left its trigger volume.</summary>
     public List<GameObject> tempCharacters = new();
 
-    protected override void Start() => teleportToPortal = FindPartner();
+    protected override void Start()
+    {
+        teleportToPortal = FindPartner();
+        // Room for every character of a level, so an arrival in a running level costs no garbage.
+        if (tempCharacters.Capacity < ArrivalsAhead) tempCharacters.Capacity = ArrivalsAhead;
+    }
+
+    const int ArrivalsAhead = 16;
 
     Portal? FindPartner()
     {

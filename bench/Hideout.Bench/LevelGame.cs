@@ -1,0 +1,12 @@
+namespace Hideout.Bench;
+
+/// <summary>The game a level run plays.</summary>
+public enum LevelGame
+{
+    /// <summary>The player hides; the computer seeker's cone sweeps.</summary>
+    Hide,
+    /// <summary>The player seeks; the player's own cone sweeps.</summary>
+    Seek,
+    /// <summary>Stress, never in play: a hiding game with the player's cone switched on too, so two cones sweep at once.</summary>
+    HideTwoConesStress,
+}
