@@ -1,0 +1,190 @@
+using System.Numerics;
+using Hideout.Engine;
+using Hideout.Engine.Rendering;
+using Rl = Raylib_cs;
+
+namespace Hideout.Desktop.Rendering;
+
+/// <summary>Works out the 3D part of a frame: camera, lighting, the world's renderers, blob shadows and particles, in drawing order.</summary>
+sealed class ScenePlanner
+{
+    /// <summary>Objects wider than this on the ground (floors, long walls) cast no blob.</summary>
+    const float MaxBlobFootprint = 4f;
+    const float BlobAlpha = 0.38f;
+
+    readonly List<(Vector3 min, Vector3 max)> _bounds = new();
+    readonly List<(float distance, int index)> _transparent = new();
+    // Custom meshes' local bounds walk every vertex: kept until the mesh changes.
+    readonly Dictionary<Mesh, (int version, Vector3 min, Vector3 max)> _localBounds = new(ReferenceEqualityComparer.Instance);
+
+    public void Plan(World world, DrawPlan plan)
+    {
+        var camera = FindMainCamera(world);
+        if (camera is null) return;
+        var t = camera.Transform;
+        var view = plan.View;
+        var m = new CameraMatrices(t.Position, t.Rotation, camera.FieldOfView, camera.NearClip, camera.FarClip, view.Width / (float)view.Height);
+        plan.HasCamera = true;
+        plan.Camera = m;
+        plan.Lighting = Lighting(world, m);
+
+        var renderers = world.Rendering.Renderers;
+        CollectBounds(renderers);
+        _transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsActiveAndEnabled || r.Materials.Length == 0) continue;
+            if (r.Materials[0].Transparent)
+            {
+                var (min, max) = _bounds[i];
+                _transparent.Add((Vector3.DistanceSquared((min + max) * 0.5f, m.Position), i));
+                continue;
+            }
+            plan.Opaque.Add(Draw(r));
+        }
+
+        PlanBlobShadows(renderers, plan.Translucent);
+        PlanParticles(world, plan.Translucent);
+        _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+        for (int i = 0; i < _transparent.Count; i++) plan.Translucent.Add(Draw(renderers[_transparent[i].index]));
+    }
+
+    static MeshDraw Draw(MeshRenderer r)
+    {
+        var mat = r.Materials[0];
+        return new MeshDraw
+        {
+            Source = MeshSource.Engine,
+            Mesh = r.Mesh,
+            Model = CameraMatrices.Model(r.Transform.LocalToWorld),
+            Color = ToRl(mat.Color),
+            TextureSource = mat.Texture is null ? TextureSource.White : TextureSource.Engine,
+            Texture = mat.Texture,
+            Unlit = mat.Unlit,
+        };
+    }
+
+    static Rl.Color ToRl(Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Rl.Color(r, g, b, a);
+    }
+
+    static Camera? FindMainCamera(World world)
+    {
+        // Indexed loops here and below: a foreach over the registry's lists would allocate every frame.
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].CompareTag(Camera.MainCameraTag)) return cameras[i];
+        return null;
+    }
+
+    static SceneLighting Lighting(World world, in CameraMatrices m)
+    {
+        var settings = world.Rendering.Settings;
+        Light? sun = null;
+        var lights = world.Rendering.Lights;
+        for (int i = 0; i < lights.Count; i++)
+            if (lights[i].Kind == LightKind.Directional && lights[i].IsActiveAndEnabled) { sun = lights[i]; break; }
+        return new SceneLighting
+        {
+            LightDirection = sun is null ? -Vector3.UnitY : CameraMatrices.ToGl(Vector3.Normalize(sun.Transform.Forward)),
+            LightColor = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity,
+            Ambient = Rgb(settings.AmbientColor),
+            ViewPosition = CameraMatrices.ToGl(m.Position),
+            Fog = settings.Fog,
+            FogColor = Rgb(settings.FogColor),
+            FogRange = new Vector2(settings.FogStart, settings.FogEnd),
+        };
+    }
+
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    (Vector3 min, Vector3 max) LocalBounds(Mesh mesh)
+    {
+        if (mesh.Shape != MeshShape.Custom) return mesh.LocalBounds;
+        if (_localBounds.TryGetValue(mesh, out var b) && b.version == mesh.Version) return (b.min, b.max);
+        var (min, max) = mesh.LocalBounds;
+        _localBounds[mesh] = (mesh.Version, min, max);
+        return (min, max);
+    }
+
+    void CollectBounds(IReadOnlyList<MeshRenderer> renderers)
+    {
+        _bounds.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var (lmin, lmax) = LocalBounds(r.Mesh);
+            var world = r.Transform.LocalToWorld;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lmin.X : lmax.X, (c & 2) == 0 ? lmin.Y : lmax.Y, (c & 4) == 0 ? lmin.Z : lmax.Z);
+                var p = Vector3.Transform(corner, world);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _bounds.Add((min, max));
+        }
+    }
+
+    // A soft dark disc on whatever stands under each small object: cheap, and enough to show where things touch the ground.
+    void PlanBlobShadows(IReadOnlyList<MeshRenderer> renderers, List<MeshDraw> into)
+    {
+        var shadow = new Color(0, 0, 0, 1);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || !r.IsActiveAndEnabled) continue;
+            var (min, max) = _bounds[i];
+            var size = max - min;
+            if (size.X > MaxBlobFootprint || size.Z > MaxBlobFootprint || size.X <= 0 || size.Z <= 0) continue;
+            float cx = (min.X + max.X) * 0.5f, cz = (min.Z + max.Z) * 0.5f;
+            float ground = float.MinValue;
+            for (int j = 0; j < renderers.Count; j++)
+            {
+                if (j == i || !renderers[j].IsActiveAndEnabled) continue;
+                var (gmin, gmax) = _bounds[j];
+                if (gmax.Y > min.Y + 0.05f || gmax.Y <= ground) continue;
+                if (cx < gmin.X || cx > gmax.X || cz < gmin.Z || cz > gmax.Z) continue;
+                ground = gmax.Y;
+            }
+            if (ground == float.MinValue) continue;
+            float fade = Math.Clamp(1f - (min.Y - ground) / 4f, 0f, 1f);
+            if (fade <= 0) continue;
+            var model = Matrix4x4.CreateScale(size.X * 1.35f, 1, size.Z * 1.35f) * Matrix4x4.CreateTranslation(cx, ground + 0.015f, cz);
+            into.Add(new MeshDraw
+            {
+                Source = MeshSource.BlobPlane,
+                Model = CameraMatrices.Model(model),
+                Color = ToRl(shadow.WithAlpha(BlobAlpha * fade)),
+                TextureSource = TextureSource.Blob,
+                Unlit = true,
+            });
+        }
+    }
+
+    static void PlanParticles(World world, List<MeshDraw> into)
+    {
+        var sources = world.Rendering.Particles;
+        for (int s = 0; s < sources.Count; s++)
+        {
+            var live = sources[s].Live;
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                if (p.Size <= 0) continue;
+                into.Add(new MeshDraw
+                {
+                    Source = MeshSource.Particle,
+                    Model = CameraMatrices.Model(Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position)),
+                    Color = ToRl(p.Color),
+                    TextureSource = TextureSource.White,
+                });
+            }
+        }
+    }
+}
