@@ -105,7 +105,15 @@ sealed class ScenePlanner
     {
         if (mesh.Shape != MeshShape.Custom) return mesh.LocalBounds;
         if (_localBounds.TryGetValue(mesh, out var b) && b.version == mesh.Version) return (b.min, b.max);
-        var (min, max) = mesh.LocalBounds;
+        // A plain loop: the sight fans change every frame, and this must not allocate.
+        var vertices = mesh.Vertices;
+        var min = vertices.Length == 0 ? Vector3.Zero : new Vector3(float.MaxValue);
+        var max = vertices.Length == 0 ? Vector3.Zero : new Vector3(float.MinValue);
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            min = Vector3.Min(min, vertices[i]);
+            max = Vector3.Max(max, vertices[i]);
+        }
         _localBounds[mesh] = (mesh.Version, min, max);
         return (min, max);
     }
