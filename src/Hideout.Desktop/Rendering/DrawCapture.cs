@@ -196,6 +196,12 @@ public sealed class DrawCapture
     public static DrawCapture Read(string path)
     {
         using var r = new BinaryReader(File.OpenRead(path), Encoding.UTF8);
+        try { return Read(r, path); }
+        catch (EndOfStreamException) { throw new InvalidDataException($"{path} ends before its draw capture does"); }
+    }
+
+    static DrawCapture Read(BinaryReader r, string path)
+    {
         if (r.ReadString() != Magic) throw new InvalidDataException($"{path} is not a draw capture");
         int width = r.ReadInt32(), height = r.ReadInt32();
         var view = (r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32());
