@@ -56,15 +56,49 @@ public class DrawPlanTests
         Assert.Equal(new EngineMesh?[] { floor.Mesh, box.Mesh }, plan.Opaque.Select(d => d.Mesh));
         Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), plan.Opaque[1].Color);
         // The floor is too wide for a blob; the box gets one on the floor's top, under its middle.
-        var blob = Assert.Single(plan.Translucent, d => d.Source == MeshSource.BlobPlane);
+        var blob = Assert.Single(plan.Translucent, d => d.Source == MeshSource.Batch);
         Assert.Equal(TextureSource.Blob, blob.TextureSource);
         Assert.True(blob.Unlit);
-        Assert.Equal(0.015f, blob.Model.M42, 3);
+        var quad = blob.Batch!.Positions[..blob.Batch.Count];
+        Assert.Equal(6, quad.Length);
+        Assert.All(quad, p => Assert.Equal(0.015f, p.Y, 3));
+        Assert.Equal(0.675f, quad.Max(p => p.X), 3);
+        Assert.Equal(-0.675f, quad.Min(p => p.Z), 3);
         var transparent = plan.Translucent.Where(d => d.Source == MeshSource.Engine).ToArray();
         Assert.Equal(2, transparent.Length);
         // Through the z mirror a world z of 5 is a GL z of -5.
         Assert.Equal(-5f, transparent[0].Model.M43, 3);
         Assert.Equal(5f, transparent[1].Model.M43, 3);
+    }
+
+    [Fact]
+    public void Blob_shadows_and_particles_go_out_as_one_draw_each_with_their_colours_per_vertex()
+    {
+        using var world = new World();
+        MainCamera(new Vector3(0, 2, -10));
+        Thing("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), new Material("Floor", Color.White));
+        Thing("A", new Vector3(-2, 0.5f, 0), Vector3.One, new Material("A", Color.White));
+        Thing("B", new Vector3(2, 2.5f, 0), Vector3.One, new Material("B", Color.White));
+        var fx = new GameObject("Puff").AddComponent<Engine.Animation.ParticleEffect>();
+        fx.Stop();
+        fx.BurstCount = 5;
+        fx.StartColor = fx.EndColor = new Color(1, 0, 0);
+        fx.Play();
+        world.Step(0.02f);
+
+        var batches = Plan(world).Translucent.Where(d => d.Source == MeshSource.Batch).ToArray();
+
+        Assert.Equal(2, batches.Length);
+        var (blobs, particles) = (batches[0], batches[1]);
+        Assert.Equal((TextureSource.Blob, true), (blobs.TextureSource, blobs.Unlit));
+        Assert.Equal((TextureSource.White, false), (particles.TextureSource, particles.Unlit));
+        Assert.Equal(CameraMatrices.Mirror, particles.Model);
+        Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), particles.Color);
+        Assert.Equal(12, blobs.Batch!.Count);
+        // The box two units up casts a fainter blob than the one standing on the floor.
+        Assert.True(blobs.Batch.Colors[3] > blobs.Batch.Colors[6 * 4 + 3]);
+        Assert.Equal(5 * PrimitiveGeometry.Blob().Positions.Length, particles.Batch!.Count);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, particles.Batch.Colors[..4]);
     }
 
     [Fact]

@@ -67,18 +67,19 @@ public sealed class DrawCapture
         var meshIndex = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
         var textures = new List<TextureData>();
         var textureIndex = new Dictionary<object, int>(ReferenceEqualityComparer.Instance);
-        object blobPlane = new(), particle = new(), blobTexture = new();
+        object blobTexture = new();
 
         int MeshOf(in Rendering.MeshDraw d)
         {
-            object key = d.Source switch { MeshSource.BlobPlane => blobPlane, MeshSource.Particle => particle, _ => d.Mesh! };
+            object key = d.Source == MeshSource.Batch ? d.Batch! : d.Mesh!;
             if (meshIndex.TryGetValue(key, out int i)) return i;
-            var g = d.Source switch
+            if (d.Source == MeshSource.Batch)
             {
-                MeshSource.BlobPlane => PrimitiveGeometry.For(Engine.Rendering.Mesh.Plane),
-                MeshSource.Particle => PrimitiveGeometry.Blob(),
-                _ => PrimitiveGeometry.For(d.Mesh!),
-            };
+                var batch = d.Batch!;
+                meshes.Add(new MeshData(batch.Positions[..batch.Count], batch.TexCoords[..batch.Count], batch.Colors[..(batch.Count * 4)]));
+                return meshIndex[key] = meshes.Count - 1;
+            }
+            var g = PrimitiveGeometry.For(d.Mesh!);
             byte[]? colors = null;
             if (g.Colors is { } c)
             {

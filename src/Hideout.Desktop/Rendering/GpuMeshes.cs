@@ -38,6 +38,29 @@ static unsafe class GpuMeshes
         return true;
     }
 
+    /// <summary>An empty mesh of <paramref name="capacity"/> vertices with colours, on the GPU for rewriting every frame.</summary>
+    public static Rl.Mesh NewDynamic(int capacity)
+    {
+        var m = new Rl.Mesh(capacity, capacity / 3);
+        m.AllocVertices();
+        m.AllocTexCoords();
+        m.AllocColors();
+        UploadMesh(ref m, true);
+        return m;
+    }
+
+    /// <summary>A batch's vertices into the front of a dynamic mesh at least as large.</summary>
+    public static void Rewrite(Rl.Mesh gpu, BatchGeometry batch)
+    {
+        int n = batch.Count;
+        fixed (Vector3* src = batch.Positions) Buffer.MemoryCopy(src, gpu.Vertices, n * 12L, n * 12L);
+        fixed (Vector2* src = batch.TexCoords) Buffer.MemoryCopy(src, gpu.TexCoords, n * 8L, n * 8L);
+        fixed (byte* src = batch.Colors) Buffer.MemoryCopy(src, gpu.Colors, n * 4L, n * 4L);
+        UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, n * 12, 0);
+        UpdateMeshBuffer(gpu, TexCoordBuffer, gpu.TexCoords, n * 8, 0);
+        UpdateMeshBuffer(gpu, ColorBuffer, gpu.Colors, n * 4, 0);
+    }
+
     // Raylib's vertex buffer slots.
     const int PositionBuffer = 0, TexCoordBuffer = 1, ColorBuffer = 3;
 

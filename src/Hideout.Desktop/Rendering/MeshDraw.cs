@@ -3,8 +3,8 @@ using Rl = Raylib_cs;
 
 namespace Hideout.Desktop.Rendering;
 
-/// <summary>Which geometry a mesh draw uses: an engine mesh, or one of the renderer's own.</summary>
-enum MeshSource { Engine, BlobPlane, Particle }
+/// <summary>Which geometry a mesh draw uses: an engine mesh, or a batch of the frame's small shapes.</summary>
+enum MeshSource { Engine, Batch }
 
 /// <summary>Which texture a mesh draw samples: none (plain white), the shadow blob, or an engine texture.</summary>
 enum TextureSource { White, Blob, Engine }
@@ -14,6 +14,7 @@ struct MeshDraw
 {
     public MeshSource Source;
     public Engine.Rendering.Mesh? Mesh;
+    public BatchGeometry? Batch;
     public Matrix4x4 Model;
     public Rl.Color Color;
     public TextureSource TextureSource;

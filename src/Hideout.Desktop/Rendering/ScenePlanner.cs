@@ -16,6 +16,8 @@ sealed class ScenePlanner
     readonly List<(float distance, int index)> _transparent = new();
     // Custom meshes' local bounds walk every vertex: kept until the mesh changes.
     readonly Dictionary<Mesh, (int version, Vector3 min, Vector3 max)> _localBounds = new(ReferenceEqualityComparer.Instance);
+    readonly BatchGeometry _blobs = new(), _particles = new();
+    static readonly Geometry s_blobQuad = PrimitiveGeometry.For(Mesh.Plane), s_particle = PrimitiveGeometry.Blob();
 
     public void Plan(World world, DrawPlan plan)
     {
@@ -44,8 +46,10 @@ sealed class ScenePlanner
             plan.Opaque.Add(Draw(r));
         }
 
-        PlanBlobShadows(renderers, plan.Translucent);
-        PlanParticles(world, plan.Translucent);
+        PlanBlobShadows(renderers);
+        AddBatch(plan.Translucent, _blobs, TextureSource.Blob, unlit: true);
+        PlanParticles(world);
+        AddBatch(plan.Translucent, _particles, TextureSource.White, unlit: false);
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         for (int i = 0; i < _transparent.Count; i++) plan.Translucent.Add(Draw(renderers[_transparent[i].index]));
     }
@@ -63,6 +67,21 @@ sealed class ScenePlanner
             Texture = mat.Texture,
             Unlit = mat.Unlit,
         };
+    }
+
+    // A batch is already in world space; its colours are per vertex, so the material colour stays white.
+    static void AddBatch(List<MeshDraw> into, BatchGeometry batch, TextureSource texture, bool unlit)
+    {
+        if (batch.Count == 0) return;
+        into.Add(new MeshDraw
+        {
+            Source = MeshSource.Batch,
+            Batch = batch,
+            Model = CameraMatrices.Mirror,
+            Color = new Rl.Color(255, 255, 255, 255),
+            TextureSource = texture,
+            Unlit = unlit,
+        });
     }
 
     static Rl.Color ToRl(Color c)
@@ -140,8 +159,9 @@ sealed class ScenePlanner
     }
 
     // A soft dark disc on whatever stands under each small object: cheap, and enough to show where things touch the ground.
-    void PlanBlobShadows(IReadOnlyList<MeshRenderer> renderers, List<MeshDraw> into)
+    void PlanBlobShadows(IReadOnlyList<MeshRenderer> renderers)
     {
+        _blobs.Clear();
         var shadow = new Color(0, 0, 0, 1);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -164,19 +184,13 @@ sealed class ScenePlanner
             float fade = Math.Clamp(1f - (min.Y - ground) / 4f, 0f, 1f);
             if (fade <= 0) continue;
             var model = Matrix4x4.CreateScale(size.X * 1.35f, 1, size.Z * 1.35f) * Matrix4x4.CreateTranslation(cx, ground + 0.015f, cz);
-            into.Add(new MeshDraw
-            {
-                Source = MeshSource.BlobPlane,
-                Model = CameraMatrices.Model(model),
-                Color = ToRl(shadow.WithAlpha(BlobAlpha * fade)),
-                TextureSource = TextureSource.Blob,
-                Unlit = true,
-            });
+            _blobs.Add(s_blobQuad, model, ToRl(shadow.WithAlpha(BlobAlpha * fade)));
         }
     }
 
-    static void PlanParticles(World world, List<MeshDraw> into)
+    void PlanParticles(World world)
     {
+        _particles.Clear();
         var sources = world.Rendering.Particles;
         for (int s = 0; s < sources.Count; s++)
         {
@@ -185,13 +199,7 @@ sealed class ScenePlanner
             {
                 ref readonly var p = ref live[i];
                 if (p.Size <= 0) continue;
-                into.Add(new MeshDraw
-                {
-                    Source = MeshSource.Particle,
-                    Model = CameraMatrices.Model(Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position)),
-                    Color = ToRl(p.Color),
-                    TextureSource = TextureSource.White,
-                });
+                _particles.Add(s_particle, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position), ToRl(p.Color));
             }
         }
     }

@@ -13,7 +13,8 @@ sealed unsafe class SceneRenderer : IDisposable
     Rl.Material _material;
     readonly int _locLightDirection, _locLightColor, _locAmbient, _locViewPosition, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
     readonly Rl.Texture2D _white, _blobTexture;
-    readonly Rl.Mesh _plane, _particle;
+    // One growing vertex buffer per batch the planner keeps.
+    readonly Dictionary<BatchGeometry, (Rl.Mesh mesh, int capacity)> _batches = new(ReferenceEqualityComparer.Instance);
     readonly GpuCache<Engine.Rendering.Mesh, Rl.Mesh> _meshes = GpuMeshes.NewCache();
     readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures;
     int _unlitState = -1;
@@ -37,8 +38,6 @@ sealed unsafe class SceneRenderer : IDisposable
         _material.Shader = _shader;
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
         _blobTexture = MakeBlobTexture();
-        _plane = GpuMeshes.Upload(PrimitiveGeometry.For(Engine.Rendering.Mesh.Plane));
-        _particle = GpuMeshes.Upload(PrimitiveGeometry.Blob());
     }
 
     static Rl.Texture2D MakeBlobTexture() => GpuTextures.Upload(BlobPixels(), BlobSize, BlobSize);
@@ -101,6 +100,22 @@ sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
+    Rl.Mesh UploadBatch(BatchGeometry batch)
+    {
+        _batches.TryGetValue(batch, out var entry);
+        if (entry.capacity < batch.Count)
+        {
+            if (entry.capacity > 0) UnloadMesh(entry.mesh);
+            entry = (GpuMeshes.NewDynamic(batch.Positions.Length), batch.Positions.Length);
+        }
+        GpuMeshes.Rewrite(entry.mesh, batch);
+        _batches[batch] = entry;
+        var drawn = entry.mesh;
+        drawn.VertexCount = batch.Count;
+        drawn.TriangleCount = batch.Count / 3;
+        return drawn;
+    }
+
     public void EndFrame()
     {
         _meshes.EndFrame();
@@ -131,8 +146,7 @@ sealed unsafe class SceneRenderer : IDisposable
         Rl.Mesh gpu;
         switch (d.Source)
         {
-            case MeshSource.BlobPlane: gpu = _plane; break;
-            case MeshSource.Particle: gpu = _particle; break;
+            case MeshSource.Batch: gpu = UploadBatch(d.Batch!); break;
             default:
                 if (_meshes.Get(d.Mesh!) is not { } m) return;
                 gpu = m;
@@ -153,8 +167,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        UnloadMesh(_plane);
-        UnloadMesh(_particle);
+        foreach (var (mesh, _) in _batches.Values) UnloadMesh(mesh);
         UnloadTexture(_blobTexture);
         // The material's maps are ours; its shader is unloaded once, here.
         UnloadShader(_shader);
