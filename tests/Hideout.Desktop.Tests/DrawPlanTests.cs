@@ -102,6 +102,30 @@ public class DrawPlanTests
     }
 
     [Fact]
+    public void A_batch_places_its_templates_and_tells_when_coordinates_already_written_change()
+    {
+        var quad = PrimitiveGeometry.For(EngineMesh.Plane);
+        var sphere = PrimitiveGeometry.Blob();
+        var batch = new BatchGeometry();
+        // Past the first arrays' size, so they have to grow and keep what they held.
+        for (int i = 0; i < 60; i++) batch.Add(quad, 2f, new Vector3(i, 0, 0), new Raylib_cs.Color(1, 2, 3, 4));
+        Assert.Equal(360, batch.Count);
+        Assert.Equal(new Vector3(59 - 1f, 0, -1f), batch.Positions[359 - 5]);
+        Assert.Equal(new byte[] { 1, 2, 3, 4 }, batch.Colors[(359 * 4)..(360 * 4)]);
+        int version = batch.TexCoordsVersion;
+
+        batch.Clear();
+        for (int i = 0; i < 61; i++) batch.Add(quad, Matrix4x4.CreateTranslation(0, 1, 0), default);
+        Assert.Equal(version, batch.TexCoordsVersion);
+        Assert.Equal(new Vector3(-0.5f, 1, -0.5f), batch.Positions[0]);
+
+        batch.Clear();
+        batch.Add(sphere, 1f, Vector3.Zero, default);
+        Assert.NotEqual(version, batch.TexCoordsVersion);
+        Assert.Equal(sphere.TexCoords, batch.TexCoords[..sphere.TexCoords.Length]);
+    }
+
+    [Fact]
     public void Without_a_main_camera_only_the_background_and_the_ui_are_planned()
     {
         using var world = new World();

@@ -49,16 +49,27 @@ static unsafe class GpuMeshes
         return m;
     }
 
-    /// <summary>A batch's vertices into the front of a dynamic mesh at least as large.</summary>
-    public static void Rewrite(Rl.Mesh gpu, BatchGeometry batch)
+    /// <summary>A batch's vertices into the front of a dynamic mesh at least as large. Texture coordinates up to
+    /// <paramref name="texCoordsDone"/> are on the GPU already while the batch's version of them is <paramref name="texCoordsVersion"/>.</summary>
+    public static void Rewrite(Rl.Mesh gpu, BatchGeometry batch, ref int texCoordsDone, ref int texCoordsVersion)
     {
+        if (texCoordsVersion != batch.TexCoordsVersion)
+        {
+            texCoordsDone = 0;
+            texCoordsVersion = batch.TexCoordsVersion;
+        }
         int n = batch.Count;
         fixed (Vector3* src = batch.Positions) Buffer.MemoryCopy(src, gpu.Vertices, n * 12L, n * 12L);
-        fixed (Vector2* src = batch.TexCoords) Buffer.MemoryCopy(src, gpu.TexCoords, n * 8L, n * 8L);
         fixed (byte* src = batch.Colors) Buffer.MemoryCopy(src, gpu.Colors, n * 4L, n * 4L);
         UpdateMeshBuffer(gpu, PositionBuffer, gpu.Vertices, n * 12, 0);
-        UpdateMeshBuffer(gpu, TexCoordBuffer, gpu.TexCoords, n * 8, 0);
         UpdateMeshBuffer(gpu, ColorBuffer, gpu.Colors, n * 4, 0);
+        if (n > texCoordsDone)
+        {
+            int from = texCoordsDone, count = n - from;
+            fixed (Vector2* src = batch.TexCoords) Buffer.MemoryCopy(src + from, (Vector2*)gpu.TexCoords + from, count * 8L, count * 8L);
+            UpdateMeshBuffer(gpu, TexCoordBuffer, (Vector2*)gpu.TexCoords + from, count * 8, from * 8);
+            texCoordsDone = n;
+        }
     }
 
     // Raylib's vertex buffer slots.

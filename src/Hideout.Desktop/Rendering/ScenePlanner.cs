@@ -13,6 +13,8 @@ sealed class ScenePlanner
     const float BlobAlpha = 0.38f;
 
     readonly List<(Vector3 min, Vector3 max)> _bounds = new();
+    // What a blob can fall on: the active renderers' indices, gathered once a frame for the pairwise search.
+    readonly List<int> _active = new();
     readonly List<(float distance, int index)> _transparent = new();
     // Custom meshes' local bounds walk every vertex: kept until the mesh changes.
     readonly Dictionary<Mesh, (int version, Vector3 min, Vector3 max)> _localBounds = new(ReferenceEqualityComparer.Instance);
@@ -140,9 +142,11 @@ sealed class ScenePlanner
     void CollectBounds(IReadOnlyList<MeshRenderer> renderers)
     {
         _bounds.Clear();
+        _active.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if (r.IsActiveAndEnabled) _active.Add(i);
             var (lmin, lmax) = LocalBounds(r.Mesh);
             var world = r.Transform.LocalToWorld;
             var min = new Vector3(float.MaxValue);
@@ -172,9 +176,10 @@ sealed class ScenePlanner
             if (size.X > MaxBlobFootprint || size.Z > MaxBlobFootprint || size.X <= 0 || size.Z <= 0) continue;
             float cx = (min.X + max.X) * 0.5f, cz = (min.Z + max.Z) * 0.5f;
             float ground = float.MinValue;
-            for (int j = 0; j < renderers.Count; j++)
+            for (int a = 0; a < _active.Count; a++)
             {
-                if (j == i || !renderers[j].IsActiveAndEnabled) continue;
+                int j = _active[a];
+                if (j == i) continue;
                 var (gmin, gmax) = _bounds[j];
                 if (gmax.Y > min.Y + 0.05f || gmax.Y <= ground) continue;
                 if (cx < gmin.X || cx > gmax.X || cz < gmin.Z || cz > gmax.Z) continue;
@@ -199,7 +204,7 @@ sealed class ScenePlanner
             {
                 ref readonly var p = ref live[i];
                 if (p.Size <= 0) continue;
-                _particles.Add(s_particle, Matrix4x4.CreateScale(p.Size) * Matrix4x4.CreateTranslation(p.Position), ToRl(p.Color));
+                _particles.Add(s_particle, p.Size, p.Position, ToRl(p.Color));
             }
         }
     }

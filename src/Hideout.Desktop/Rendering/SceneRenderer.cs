@@ -14,7 +14,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly int _locLightDirection, _locLightColor, _locAmbient, _locViewPosition, _locUnlit, _locFogOn, _locFogColor, _locFogRange;
     readonly Rl.Texture2D _white, _blobTexture;
     // One growing vertex buffer per batch the planner keeps.
-    readonly Dictionary<BatchGeometry, (Rl.Mesh mesh, int capacity)> _batches = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<BatchGeometry, (Rl.Mesh mesh, int capacity, int texCoordsDone, int texCoordsVersion)> _batches = new(ReferenceEqualityComparer.Instance);
     readonly GpuCache<Engine.Rendering.Mesh, Rl.Mesh> _meshes = GpuMeshes.NewCache();
     readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures;
     int _unlitState = -1;
@@ -106,9 +106,9 @@ sealed unsafe class SceneRenderer : IDisposable
         if (entry.capacity < batch.Count)
         {
             if (entry.capacity > 0) UnloadMesh(entry.mesh);
-            entry = (GpuMeshes.NewDynamic(batch.Positions.Length), batch.Positions.Length);
+            entry = (GpuMeshes.NewDynamic(batch.Positions.Length), batch.Positions.Length, 0, batch.TexCoordsVersion);
         }
-        GpuMeshes.Rewrite(entry.mesh, batch);
+        GpuMeshes.Rewrite(entry.mesh, batch, ref entry.texCoordsDone, ref entry.texCoordsVersion);
         _batches[batch] = entry;
         var drawn = entry.mesh;
         drawn.VertexCount = batch.Count;
@@ -167,7 +167,7 @@ sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        foreach (var (mesh, _) in _batches.Values) UnloadMesh(mesh);
+        foreach (var (mesh, _, _, _) in _batches.Values) UnloadMesh(mesh);
         UnloadTexture(_blobTexture);
         // The material's maps are ours; its shader is unloaded once, here.
         UnloadShader(_shader);
