@@ -28,7 +28,8 @@ static partial class WindowBench
         string mode = args.Length > 1 ? args[1] : "all";
         switch (mode)
         {
-            case "bare-draw": return BareDraw(int.Parse(args[2], CultureInfo.InvariantCulture));
+            case "bare-draw": return BareDraw(args[2], args.Length > 3 ? args[3] : null);
+            case "capture": return WriteCapture(args[2]);
             case "bare-start": return BareStart();
         }
         using var temp = new TempFolder();

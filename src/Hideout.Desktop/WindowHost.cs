@@ -21,6 +21,8 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     readonly SceneRenderer _scene;
     readonly UiRenderer _ui;
     readonly UiFont _font;
+    readonly FramePlanner _planner;
+    readonly DrawPlan _plan = new();
     GameView _view;
     bool _quit, _vsync = true, _keepAwake;
     AudioOutput? _audio;
@@ -37,6 +39,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _font = UiFont.Load(FontMetrics.DefaultPath, metrics);
         _scene = new SceneRenderer(_textures);
         _ui = new UiRenderer(_font, _textures);
+        _planner = new FramePlanner(metrics);
         _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
@@ -115,17 +118,13 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
 
     public void Draw(World world, in FrameInfo frame)
     {
+        _planner.Plan(world, _view, _plan);
         BeginDrawing();
         // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
         Rl.Rlgl.DisableBackfaceCulling();
-        ClearBackground(new Rl.Color(0, 0, 0, 255));
-        var (r, g, b, _) = world.Rendering.Settings.BackgroundColor.ToBytes();
-        DrawRectangle(_view.X, _view.Y, _view.Width, _view.Height, new Rl.Color(r, g, b, (byte)255));
-
-        var camera = _scene.Draw(world, _view, GetRenderHeight());
-        if (camera is { } cam) _ui.DrawLabels(world.Rendering.Labels, cam, _view);
-        world.Ui.BuildDrawList();
-        _ui.DrawList(world.Ui.DrawList, _view);
+        ClearView(_plan);
+        _scene.Submit(_plan, GetRenderHeight());
+        _ui.Submit(_plan);
 
         if (_shotEvery is { } every && frame.Elapsed + 1e-9 >= _nextShotAt)
         {
@@ -143,6 +142,21 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _textures.EndFrame();
         if (_audio is not null && _audioWorld is not null) _audio.Pump(_audioWorld);
         _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
+    }
+
+    // One clear paints the view; only a window wider or taller than 9:16 needs black bars around it.
+    void ClearView(DrawPlan plan)
+    {
+        var view = plan.View;
+        if (view.X == 0 && view.Y == 0 && view.Width == GetScreenWidth() && view.Height == GetScreenHeight())
+        {
+            ClearBackground(plan.Background);
+            return;
+        }
+        ClearBackground(new Rl.Color(0, 0, 0, 255));
+        BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        ClearBackground(plan.Background);
+        EndScissorMode();
     }
 
     void SaveScreenshot(string path)

@@ -2,9 +2,9 @@ namespace Hideout.Desktop.Rendering;
 
 /// <summary>
 /// Engine resources (meshes, textures) on the GPU, keyed by the engine object: uploaded on first use, uploaded
-/// anew when the object's version changes, and let go once not drawn for a while.
+/// anew when the object's version changes (or rewritten in place when <c>update</c> can), and let go once not drawn for a while.
 /// </summary>
-sealed class GpuCache<TSource, TGpu>(Func<TSource, int> version, Func<TSource, TGpu?> upload, Action<TGpu> unload) : IDisposable
+sealed class GpuCache<TSource, TGpu>(Func<TSource, int> version, Func<TSource, TGpu?> upload, Action<TGpu> unload, Func<TSource, TGpu, bool>? update = null) : IDisposable
     where TSource : class
     where TGpu : struct
 {
@@ -32,8 +32,12 @@ sealed class GpuCache<TSource, TGpu>(Func<TSource, int> version, Func<TSource, T
         }
         else if (e.Version != v)
         {
-            if (e.Gpu is { } old) unload(old);
-            e.Gpu = upload(source);
+            // Geometry that changes every frame keeps its buffers when it keeps its size.
+            if (e.Gpu is not { } old || update is null || !update(source, old))
+            {
+                if (e.Gpu is { } stale) unload(stale);
+                e.Gpu = upload(source);
+            }
             e.Version = v;
         }
         e.LastUsed = _frame;
