@@ -22,6 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (OptionException e)
@@ -35,12 +36,14 @@ public static class Program
             return 0;
         }
 
+        StartupTrace.Mark("options");
         if (!options.Headless && DisplayProbe.WhyNoWindow() is { } reason)
         {
             Console.Error.WriteLine($"hideout: {reason}; to run without a window, use --headless");
             return 1;
         }
 
+        StartupTrace.Mark("display probe");
         string dataDir;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (InvalidOperationException e)
@@ -56,6 +59,7 @@ public static class Program
         }
 
         using var log = FileLog.Start(dataDir);
+        StartupTrace.Mark("data folder and log");
         SdkSettings settings;
         try { settings = SdkSettingsLoader.LoadFor(dataDir); }
         catch (SdkSettingsException e)
@@ -63,6 +67,7 @@ public static class Program
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
         }
+        StartupTrace.Mark("sdk settings");
         try
         {
             return options.Headless ? RunHeadless(options, dataDir, settings) : RunWindow(options, dataDir, settings);
@@ -79,9 +84,11 @@ public static class Program
         var platform = new HeadlessPlatformHost();
         using var world = CreateWorld(options, dataDir, platform);
         world.Ui.TextMeasurer = LoadMeasurer();
+        StartupTrace.Mark("world");
         StartGame(world, settings, dataDir, options);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
+        ILoopHost loopHost = new HeadlessLoopHost(platform);
+        GameLoop.Run(runner, StartupTrace.On ? new TracedLoopHost(loopHost) : loopHost, options.Frames);
         WriteReport(options, runner);
         return 0;
     }
@@ -89,7 +96,9 @@ public static class Program
     static int RunWindow(HostOptions options, string dataDir, SdkSettings settings)
     {
         var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
+        StartupTrace.Mark("font metrics");
         using var window = WindowHost.Open(metrics);
+        StartupTrace.Mark("window open");
         if (window is null)
         {
             Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
@@ -98,10 +107,12 @@ public static class Program
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         using var world = CreateWorld(options, dataDir, window);
         world.Ui.TextMeasurer = metrics;
+        StartupTrace.Mark("world");
         window.StartAudio(world);
+        StartupTrace.Mark("audio");
         StartGame(world, settings, dataDir, options);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, window, options.Frames);
+        GameLoop.Run(runner, StartupTrace.On ? new TracedLoopHost(window) : window, options.Frames);
         WriteReport(options, runner);
         return 0;
     }
@@ -125,9 +136,12 @@ public static class Program
     static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options)
     {
         SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
+        StartupTrace.Mark("sdks installed");
         FpsHelper.ShowCounter = options.ShowFps;
         GameSetup.Configure(world, options.Demo);
+        StartupTrace.Mark("game configured");
         world.Scenes.Load(GameSetup.FirstScene);
+        StartupTrace.Mark("first scene load asked");
     }
 
     static ITextMeasurer LoadMeasurer()
