@@ -5,6 +5,7 @@ using Hideout.Engine.Platform;
 using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
+using Hideout.Game.Content;
 using Hideout.Sdk;
 using KeloSDK.Utility;
 using Hideout.Sdk.Settings;
@@ -70,7 +71,8 @@ public static class Program
         StartupTrace.Mark("sdk settings");
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir, settings) : RunWindow(options, dataDir, settings);
+            var early = EarlyStart.Begin(options, dataDir);
+            return options.Headless ? RunHeadless(options, dataDir, settings, early) : RunWindow(options, dataDir, settings, early);
         }
         catch (Exception e)
         {
@@ -79,13 +81,13 @@ public static class Program
         }
     }
 
-    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings)
+    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early)
     {
         var platform = new HeadlessPlatformHost();
-        using var world = CreateWorld(options, dataDir, platform);
+        using var world = CreateWorld(options, dataDir, platform, early);
         world.Ui.TextMeasurer = LoadMeasurer();
         StartupTrace.Mark("world");
-        StartGame(world, settings, dataDir, options);
+        StartGame(world, settings, dataDir, options, early);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         ILoopHost loopHost = new HeadlessLoopHost(platform);
         GameLoop.Run(runner, StartupTrace.On ? new TracedLoopHost(loopHost) : loopHost, options.Frames);
@@ -93,7 +95,7 @@ public static class Program
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings)
+    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early)
     {
         var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
         StartupTrace.Mark("font metrics");
@@ -105,21 +107,21 @@ public static class Program
             return 1;
         }
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
-        using var world = CreateWorld(options, dataDir, window);
+        using var world = CreateWorld(options, dataDir, window, early);
         world.Ui.TextMeasurer = metrics;
         StartupTrace.Mark("world");
         window.StartAudio(world);
         StartupTrace.Mark("audio");
-        StartGame(world, settings, dataDir, options);
+        StartGame(world, settings, dataDir, options, early);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, StartupTrace.On ? new TracedLoopHost(window) : window, options.Frames);
         WriteReport(options, runner);
         return 0;
     }
 
-    static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host)
+    static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
     {
-        var (store, message) = PreferenceStoreOpener.Open(dataDir);
+        var (store, message) = early.Store();
         if (message is not null) Console.Error.WriteLine($"hideout: {message}");
         Log.Info($"data folder: {dataDir}");
         if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
@@ -133,12 +135,13 @@ public static class Program
         });
     }
 
-    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options)
+    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options, EarlyStart early)
     {
         SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
         StartupTrace.Mark("sdks installed");
         FpsHelper.ShowCounter = options.ShowFps;
         GameSetup.Configure(world, options.Demo);
+        if (!options.Demo && early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
         StartupTrace.Mark("game configured");
         world.Scenes.Load(GameSetup.FirstScene);
         StartupTrace.Mark("first scene load asked");
