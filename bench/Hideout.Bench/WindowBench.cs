@@ -30,6 +30,7 @@ static partial class WindowBench
         {
             case "bare-draw": return BareDraw(int.Parse(args[2], CultureInfo.InvariantCulture));
             case "bare-start": return BareStart();
+            case "session": return Session(args[2]);
         }
         using var temp = new TempFolder();
         if (mode is "all" or "draw") Drawing(temp);

@@ -21,7 +21,14 @@ public static class Program
     /// <summary>Frame step of a headless run given no --fixed-dt.</summary>
     const float HeadlessDelta = 1f / 60f;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, driver: null);
+
+    /// <summary>
+    /// The game as <see cref="Main"/> runs it; with a <paramref name="driver"/>, which is called once a frame
+    /// after the host's own input and before the update, and ends the run by returning false. A driver
+    /// stands in for the player, so it does not go with a pointer script.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Func<World, bool>? driver)
     {
         StartupTrace.Mark("main");
         HostOptions options;
@@ -31,6 +38,7 @@ public static class Program
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 2;
         }
+        if (driver is not null && options.Input is not null) throw new ArgumentException("a driven run takes no --input script", nameof(args));
         if (options.Help)
         {
             Console.Out.WriteLine(HostOptions.Usage);
@@ -72,7 +80,7 @@ public static class Program
         try
         {
             var early = EarlyStart.Begin(options, dataDir);
-            return options.Headless ? RunHeadless(options, dataDir, settings, early) : RunWindow(options, dataDir, settings, early);
+            return options.Headless ? RunHeadless(options, dataDir, settings, early, driver) : RunWindow(options, dataDir, settings, early, driver);
         }
         catch (Exception e)
         {
@@ -81,7 +89,7 @@ public static class Program
         }
     }
 
-    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early)
+    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early, Func<World, bool>? driver)
     {
         var platform = new HeadlessPlatformHost();
         using var world = CreateWorld(options, dataDir, platform, early);
@@ -89,13 +97,12 @@ public static class Program
         StartupTrace.Mark("world");
         StartGame(world, settings, dataDir, options, early);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
-        ILoopHost loopHost = new HeadlessLoopHost(platform);
-        GameLoop.Run(runner, StartupTrace.On ? new TracedLoopHost(loopHost) : loopHost, options.Frames);
+        GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
         WriteReport(options, runner);
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early)
+    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early, Func<World, bool>? driver)
     {
         var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
         StartupTrace.Mark("font metrics");
@@ -114,9 +121,15 @@ public static class Program
         StartupTrace.Mark("audio");
         StartGame(world, settings, dataDir, options, early);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, StartupTrace.On ? new TracedLoopHost(window) : window, options.Frames);
+        GameLoop.Run(runner, Wrap(window, driver), options.Frames);
         WriteReport(options, runner);
         return 0;
+    }
+
+    static ILoopHost Wrap(ILoopHost host, Func<World, bool>? driver)
+    {
+        if (driver is not null) host = new DrivenLoopHost(host, driver);
+        return StartupTrace.On ? new TracedLoopHost(host) : host;
     }
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
