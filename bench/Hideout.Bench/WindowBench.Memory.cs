@@ -6,6 +6,7 @@ using Hideout.Engine.Scenes;
 using Hideout.Engine.UI;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
+using Hideout.Sdk.Local;
 
 namespace Hideout.Bench;
 
@@ -20,15 +21,19 @@ static partial class WindowBench
     static void Memory(TempFolder temp)
     {
         // Its own process, so the figures are the game's and nothing else this bench did.
+        Console.WriteLine("five-level session in the window:");
         Console.Write(Child(BenchDll, "window", "session", temp.File("data-session")));
+        // The same session with no window shows how much of it is the game's own and how much the drawing's.
+        Console.WriteLine("the same session headless:");
+        Console.Write(Child(BenchDll, "window", "session-headless", temp.File("data-session-headless")));
     }
 
     /// <summary>The session itself, run in the child: the real window game loop with a driver for the player.</summary>
-    static int Session(string dataDir)
+    static int Session(string dataDir, bool headless)
     {
         var driver = new SessionDriver(SessionLevels);
-        int code = Hideout.Desktop.Program.Run(
-            ["--level", "1", "--seed", "7", "--data-dir", dataDir, "--fixed-dt", "0.0166667"], driver.Frame);
+        string[] args = ["--level", "1", "--seed", "7", "--data-dir", dataDir, "--fixed-dt", "0.0166667"];
+        int code = Hideout.Desktop.Program.Run(headless ? [.. args, "--headless"] : args, driver.Frame);
         if (code != 0) throw new InvalidOperationException($"the session's game exited {code}");
         if (driver.Levels.Count != SessionLevels)
             throw new InvalidOperationException($"the session ended after {driver.Levels.Count} of {SessionLevels} levels");
@@ -37,6 +42,7 @@ static partial class WindowBench
         Console.WriteLine("|------:|-------|--------------:|-----------------------:|------------------------:|");
         foreach (var l in driver.Levels)
             Console.WriteLine($"| {l.Level} | {l.Scene} | {F(l.Seconds)} | {F(l.WorkingSetMb)} | {F(l.HeapMb)} |");
+        Console.WriteLine($"full-screen ads closed on the way: {driver.AdsClosed}");
         Console.WriteLine($"peak working set over the session: {F(self.PeakWorkingSet64 / (1024.0 * 1024.0))} MB");
         return 0;
     }
@@ -56,12 +62,16 @@ static partial class WindowBench
         string? _scene;
         bool _chosen, _leaving;
         double _levelTime;
+        public int AdsClosed { get; private set; }
         // A tap is three frames: pointer over the button, pressed, released.
         Vector2 _tapAt;
         int _tapFrame = -1;
 
         public bool Frame(World world)
         {
+            _levelTime += Dt;
+            if (_levelTime > LevelTimeout)
+                throw new InvalidOperationException($"{_scene ?? "the loading scene"} had no ending after {LevelTimeout} s: chosen={_chosen} cleared={GameManager.Instance?.cleared} over={GameManager.Instance?.gameIsOver} start={GameManager.Instance?.startPanel?.ActiveInHierarchy} ads closed={AdsClosed}");
             if (_tapFrame >= 0)
             {
                 world.Input.SetPointer(_tapAt, _tapFrame == 1);
@@ -69,6 +79,14 @@ static partial class WindowBench
                 return true;
             }
             world.Input.SetPointer(Vector2.Zero, false);
+
+            // A full-screen ad (the game shows one between levels) is closed as a player closes it, once it may be.
+            if (GameObject.Find(LocalAdCard.CloseButtonName) is { ActiveInHierarchy: true } close)
+            {
+                AdsClosed++;
+                Tap(world, close);
+                return true;
+            }
 
             var gm = GameManager.Instance;
             // Until the loading cover is gone it takes every tap.
@@ -81,9 +99,6 @@ static partial class WindowBench
                 _chosen = _leaving = false;
                 _levelTime = 0;
             }
-            _levelTime += Dt;
-            if (_levelTime > LevelTimeout)
-                throw new InvalidOperationException($"{scene} had no ending after {LevelTimeout} s: chosen={_chosen} start={gm.startPanel?.ActiveInHierarchy} timer={Hideout.Game.Level.Timer.Instance?.GameObject.ActiveInHierarchy} cleared={gm.cleared} over={gm.gameIsOver} bonus={gm.isBonusMap} boss={gm.isBossMap}");
             if (PlayerController.Instance is { } player) player.isInvisible = true;
 
             if (gm.gameIsOver) throw new InvalidOperationException($"{scene} was lost although the player could not be seen");
@@ -98,7 +113,8 @@ static partial class WindowBench
             if (!_leaving && gm.cleared && gm.clearedPanel is { ActiveInHierarchy: true } panel)
             {
                 using var self = Process.GetCurrentProcess();
-                Levels.Add((world.Store.GetInt(Hideout.Game.Data.USER_DATA.CurrentLevel, 1), scene, _levelTime, self.WorkingSet64 / (1024.0 * 1024.0), GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0)));
+                Levels.Add((world.Store.GetInt(Hideout.Game.Data.USER_DATA.CurrentLevel, 1), scene, _levelTime, self.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+                Console.Error.WriteLine($"session: {scene} cleared after {F(_levelTime)} s of game time");
                 if (Levels.Count == levels) return false;
                 _leaving = true;
                 Tap(world, Find(panel, "NextLevelButton") ?? throw new InvalidOperationException($"{scene}: the cleared panel has no next-level button"));

@@ -30,7 +30,8 @@ static partial class WindowBench
         {
             case "bare-draw": return BareDraw(int.Parse(args[2], CultureInfo.InvariantCulture));
             case "bare-start": return BareStart();
-            case "session": return Session(args[2]);
+            case "session": return Session(args[2], headless: false);
+            case "session-headless": return Session(args[2], headless: true);
         }
         using var temp = new TempFolder();
         if (mode is "all" or "draw") Drawing(temp);
