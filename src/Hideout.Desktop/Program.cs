@@ -120,6 +120,13 @@ public static class Program
         window.StartAudio(world);
         StartupTrace.Mark("audio");
         StartGame(world, settings, dataDir, options, early);
+        // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
+        bool inLevel = false;
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (inLevel) NativeTrim.AfterLevelChange();
+            inLevel = scene.BuildIndex > GameSetup.FirstScene;
+        };
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, Wrap(window, driver), options.Frames);
         WriteReport(options, runner);
