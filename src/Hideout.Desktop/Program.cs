@@ -129,7 +129,9 @@ public static class Program
         };
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, Wrap(window, driver), options.Frames);
+        StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
+        StartupTrace.Mark("report written");
         return 0;
     }
 
