@@ -5,6 +5,7 @@ using Hideout.Engine.Platform;
 using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
+using Hideout.Game.Content;
 using Hideout.Sdk;
 using KeloSDK.Utility;
 using Hideout.Sdk.Settings;
@@ -20,8 +21,16 @@ public static class Program
     /// <summary>Frame step of a headless run given no --fixed-dt.</summary>
     const float HeadlessDelta = 1f / 60f;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, driver: null);
+
+    /// <summary>
+    /// The game as <see cref="Main"/> runs it; with a <paramref name="driver"/>, which is called once a frame
+    /// after the host's own input and before the update, and ends the run by returning false. A driver
+    /// stands in for the player, so it does not go with a pointer script.
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Func<World, bool>? driver)
     {
+        StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }
         catch (OptionException e)
@@ -29,18 +38,21 @@ public static class Program
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 2;
         }
+        if (driver is not null && options.Input is not null) throw new ArgumentException("a driven run takes no --input script", nameof(args));
         if (options.Help)
         {
             Console.Out.WriteLine(HostOptions.Usage);
             return 0;
         }
 
+        StartupTrace.Mark("options");
         if (!options.Headless && DisplayProbe.WhyNoWindow() is { } reason)
         {
             Console.Error.WriteLine($"hideout: {reason}; to run without a window, use --headless");
             return 1;
         }
 
+        StartupTrace.Mark("display probe");
         string dataDir;
         try { dataDir = DataFolder.Resolve(options.DataDir); }
         catch (InvalidOperationException e)
@@ -56,6 +68,7 @@ public static class Program
         }
 
         using var log = FileLog.Start(dataDir);
+        StartupTrace.Mark("data folder and log");
         SdkSettings settings;
         try { settings = SdkSettingsLoader.LoadFor(dataDir); }
         catch (SdkSettingsException e)
@@ -63,9 +76,11 @@ public static class Program
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
         }
+        StartupTrace.Mark("sdk settings");
         try
         {
-            return options.Headless ? RunHeadless(options, dataDir, settings) : RunWindow(options, dataDir, settings);
+            var early = EarlyStart.Begin(options, dataDir);
+            return options.Headless ? RunHeadless(options, dataDir, settings, early, driver) : RunWindow(options, dataDir, settings, early, driver);
         }
         catch (Exception e)
         {
@@ -74,41 +89,61 @@ public static class Program
         }
     }
 
-    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings)
+    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early, Func<World, bool>? driver)
     {
         var platform = new HeadlessPlatformHost();
-        using var world = CreateWorld(options, dataDir, platform);
+        using var world = CreateWorld(options, dataDir, platform, early);
         world.Ui.TextMeasurer = LoadMeasurer();
-        StartGame(world, settings, dataDir, options);
+        StartupTrace.Mark("world");
+        StartGame(world, settings, dataDir, options, early);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, new HeadlessLoopHost(platform), options.Frames);
+        GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
         WriteReport(options, runner);
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings)
+    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early, Func<World, bool>? driver)
     {
         var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
+        StartupTrace.Mark("font metrics");
         using var window = WindowHost.Open(metrics);
+        StartupTrace.Mark("window open");
         if (window is null)
         {
             Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
             return 1;
         }
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
-        using var world = CreateWorld(options, dataDir, window);
+        using var world = CreateWorld(options, dataDir, window, early);
         world.Ui.TextMeasurer = metrics;
+        StartupTrace.Mark("world");
         window.StartAudio(world);
-        StartGame(world, settings, dataDir, options);
+        StartupTrace.Mark("audio");
+        StartGame(world, settings, dataDir, options, early);
+        // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
+        bool inLevel = false;
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (inLevel) NativeTrim.AfterLevelChange();
+            inLevel = scene.BuildIndex > GameSetup.FirstScene;
+        };
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, window, options.Frames);
+        GameLoop.Run(runner, Wrap(window, driver), options.Frames);
+        StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
+        StartupTrace.Mark("report written");
         return 0;
     }
 
-    static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host)
+    static ILoopHost Wrap(ILoopHost host, Func<World, bool>? driver)
     {
-        var (store, message) = PreferenceStoreOpener.Open(dataDir);
+        if (driver is not null) host = new DrivenLoopHost(host, driver);
+        return StartupTrace.On ? new TracedLoopHost(host) : host;
+    }
+
+    static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
+    {
+        var (store, message) = early.Store();
         if (message is not null) Console.Error.WriteLine($"hideout: {message}");
         Log.Info($"data folder: {dataDir}");
         if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
@@ -122,12 +157,16 @@ public static class Program
         });
     }
 
-    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options)
+    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options, EarlyStart early)
     {
         SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
+        StartupTrace.Mark("sdks installed");
         FpsHelper.ShowCounter = options.ShowFps;
         GameSetup.Configure(world, options.Demo);
+        if (!options.Demo && early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
+        StartupTrace.Mark("game configured");
         world.Scenes.Load(GameSetup.FirstScene);
+        StartupTrace.Mark("first scene load asked");
     }
 
     static ITextMeasurer LoadMeasurer()

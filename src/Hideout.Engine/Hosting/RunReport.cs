@@ -41,9 +41,7 @@ public sealed class RunReport
         };
     }
 
-    static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-
-    public string ToJson() => JsonSerializer.Serialize(this, s_json);
+    public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);
 
     /// <summary>Write the report, making its folder when needed.</summary>
     public void Write(string path)

@@ -28,6 +28,26 @@ public static class LevelSetup
             world.Scenes.Register(layout.Number, LevelSceneBuilder.Definition(layout));
     }
 
+    /// <summary>
+    /// Start preparing the level scene that plays <paramref name="level"/> (reading and checking its file, baking
+    /// its mesh, making the sounds) on a worker, before any world exists; hand the result to
+    /// <see cref="UsePrepared"/> once the build list is registered.
+    /// </summary>
+    public static (int SceneNumber, Task<PreparedLevel> Preparation) PrepareAhead(int level)
+    {
+        int number = Level.Loading.LoadLevel.SceneNumberFor(level);
+        return (number, Task.Run(() => LevelSceneBuilder.Prepare(LevelLayouts.For(number), static _ => { })));
+    }
+
+    /// <summary>Let the first load of level scene <paramref name="sceneNumber"/> take the preparation started ahead.</summary>
+    public static void UsePrepared(World world, int sceneNumber, Task<PreparedLevel> preparation)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(preparation);
+        if (sceneNumber is < 1 or > LevelLayouts.Count) throw new ArgumentOutOfRangeException(nameof(sceneNumber), sceneNumber, "level scenes are numbered 1 to 11");
+        world.Scenes.Register(sceneNumber, LevelSceneBuilder.Definition(LevelLayouts.For(sceneNumber), preparation));
+    }
+
     static GameObject Load(ResourceLibrary library, string name) =>
         library.Load(name) ?? throw new InvalidOperationException($"resource '{name}' is not registered");
 }

@@ -38,9 +38,17 @@ public static class LevelSceneBuilder
     };
 
     /// <summary>The whole level scene: what <see cref="Build"/> makes, then the file's way points and roster.</summary>
-    public static SceneDefinition Definition(LevelLayout layout)
+    public static SceneDefinition Definition(LevelLayout layout) => Definition(layout, ahead: null);
+
+    /// <summary>
+    /// The same scene, whose first load takes the preparation <paramref name="ahead"/> started before the game
+    /// asked for it (a host starts it while its window opens); later loads, and a first load whose preparation
+    /// failed, prepare afresh, so a broken file is reported by the load as usual.
+    /// </summary>
+    public static SceneDefinition Definition(LevelLayout layout, Task<PreparedLevel>? ahead)
     {
         ArgumentNullException.ThrowIfNull(layout);
+        var pending = ahead;
         return new(layout.SceneName,
             (scene, prepared) =>
             {
@@ -48,7 +56,15 @@ public static class LevelSceneBuilder
                 Build(scene, level);
                 PlaceOpponents(level);
             },
-            progress => Prepare(layout, progress));
+            progress => Interlocked.Exchange(ref pending, null) is { } early && Take(early) is { } level
+                ? level
+                : Prepare(layout, progress));
+    }
+
+    static PreparedLevel? Take(Task<PreparedLevel> early)
+    {
+        try { return early.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
     }
 
     /// <summary>Worker-thread half: reads and checks the level file (afresh for a shipped level), bakes the mesh, makes the sounds; touches no scene object.</summary>
@@ -59,7 +75,7 @@ public static class LevelSceneBuilder
         progress(0f);
         var loaded = layout.IsShipped ? LevelFileLoader.Load(layout.Number) : LevelFileLoader.Check(layout.FileName, layout.File);
         progress(0.6f);
-        var sounds = LevelSounds.Synthesize();
+        var sounds = LevelSounds.Shared;
         progress(1f);
         return new PreparedLevel(new LevelLayout(loaded.FileName, loaded.File), loaded.NavMesh, sounds);
     }

@@ -14,6 +14,12 @@ public static class LevelSounds
     static readonly Envelope Short = new(0.002f, 0.06f, 0.5f, 0.05f);
     static readonly Envelope Ring = new(0.003f, 0.25f, 0.2f, 0.15f);
 
+    static readonly Lazy<LevelSoundBank> s_shared = new(Synthesize, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>One bank for the whole run: every level plays the same clips, and clips are never changed,
+    /// so they are made once instead of on every level load.</summary>
+    public static LevelSoundBank Shared => s_shared.Value;
+
     public static LevelSoundBank Synthesize() => new(new Dictionary<string, AudioClip>
     {
         ["backgroundMusic"] = Music(),

@@ -9,12 +9,16 @@ public class LoadLevel : Behaviour
     public const int LevelSceneCount = 11;
 
     /// <summary>The scene name for level <paramref name="level"/>: 12 plays "Level 2", 22 plays "Level 1".</summary>
-    public static string SceneNameFor(int level)
+    public static string SceneNameFor(int level) =>
+        "Level " + SceneNumberFor(level).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The number of the level scene that plays level <paramref name="level"/>, 1 to 11.</summary>
+    public static int SceneNumberFor(int level)
     {
         // A damaged store can hold 0 or less; there is no such scene, so start from the first.
         if (level < 1) level = 1;
         if (level > LevelSceneCount) level = level % LevelSceneCount + 1;
-        return "Level " + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return level;
     }
 
     protected override void Start()

@@ -1,0 +1,85 @@
+using Hideout.Engine;
+using Hideout.Engine.Hosting;
+using Hideout.Game.Content;
+using Hideout.Game.Content.Levels;
+
+namespace Hideout.Desktop.Tests;
+
+public class StartUpTests
+{
+    sealed class CountingHost : ILoopHost
+    {
+        public int InputReads, Draws;
+        public bool StopRequested => false;
+        public void ReadInput(World world) => InputReads++;
+        public void Draw(World world, in FrameInfo frame) => Draws++;
+        public void Present() { }
+    }
+
+    [Fact]
+    public void A_driver_acts_after_the_hosts_input_each_frame_and_its_false_ends_the_run_one_frame_later()
+    {
+        using var world = new World();
+        var inner = new CountingHost();
+        var seen = new List<(int Frame, int InputReads)>();
+        var runner = new FrameRunner(world, fixedDelta: 0.02f);
+        bool Driver(World w)
+        {
+            seen.Add((runner.FramesRun, inner.InputReads));
+            return seen.Count < 3;
+        }
+        GameLoop.Run(runner, new DrivenLoopHost(inner, Driver), maxFrames: 100);
+
+        // The driver's third call ends the run: one last frame follows, with the driver no longer asked.
+        Assert.Equal(new[] { (1, 1), (2, 2), (3, 3) }, seen);
+        Assert.Equal(4, runner.FramesRun);
+        Assert.Equal(4, inner.Draws);
+    }
+
+    [Fact]
+    public void A_driven_run_refuses_a_pointer_script()
+    {
+        string script = Path.Combine(Path.GetTempPath(), $"hideout-driven-{Guid.NewGuid():N}.txt");
+        File.WriteAllText(script, "at 1 click 10 10\n");
+        try
+        {
+            Assert.Throws<ArgumentException>(() => Program.Run(["--headless", "--input", script], _ => true));
+        }
+        finally { File.Delete(script); }
+    }
+
+    [Fact]
+    public async Task The_first_load_takes_the_preparation_made_ahead_and_later_loads_prepare_afresh()
+    {
+        var (number, ahead) = LevelSetup.PrepareAhead(13);
+        Assert.Equal(3, number);
+        var early = await ahead;
+        Assert.Equal(3, early.Layout.Number);
+
+        var definition = LevelSceneBuilder.Definition(LevelLayouts.For(number), ahead);
+        Assert.Same(early, definition.Prepare!(_ => { }));
+        var again = Assert.IsType<PreparedLevel>(definition.Prepare!(_ => { }));
+        Assert.NotSame(early, again);
+        Assert.NotSame(early.NavMesh, again.NavMesh);
+        Assert.Equal(3, again.Layout.Number);
+    }
+
+    [Fact]
+    public void A_failed_preparation_ahead_is_prepared_again_by_the_load()
+    {
+        var failed = Task.FromException<PreparedLevel>(new IOException("disk gone"));
+        var definition = LevelSceneBuilder.Definition(LevelLayouts.For(2), failed);
+        var level = Assert.IsType<PreparedLevel>(definition.Prepare!(_ => { }));
+        Assert.Equal(2, level.Layout.Number);
+    }
+
+    [Fact]
+    public void Every_level_load_shares_one_sound_bank()
+    {
+        var a = LevelSceneBuilder.Prepare(LevelLayouts.For(1), _ => { });
+        var b = LevelSceneBuilder.Prepare(LevelLayouts.For(2), _ => { });
+        Assert.Same(a.Sounds, b.Sounds);
+        // The shared bank holds the same samples a fresh synthesis makes.
+        Assert.Equal(Hideout.Game.Content.Sounds.LevelSounds.Synthesize().Music.Samples, a.Sounds.Music.Samples);
+    }
+}
