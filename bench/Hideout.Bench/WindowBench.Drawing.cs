@@ -18,8 +18,9 @@ static partial class WindowBench
     const int WindowWidth = 540, WindowHeight = 960;
     /// <summary>The frame the bare side draws: the middle of the game's run.</summary>
     const int CaptureFrame = DrawFrames / 2;
-    // The seek button of the start panel, then nothing: the opponents run and their cones sweep.
-    const string SeekScript = "at 1 click 776 310\n";
+    // The seek button of the start panel, then the boss card's button (a boss level plays as hiding):
+    // from there the opponents run and the seeker's cone sweeps.
+    const string SeekScript = "at 1 click 776 310\nat 2.5 click 540 780\n";
 
     static void Drawing(TempFolder temp)
     {
