@@ -14,7 +14,8 @@ public sealed class PhysicsWorld : EngineSystem
     Collider?[] _slots = new Collider?[64];
     int _slotEnd;
     int _count;
-    readonly Stack<int> _freeSlots = new();
+    // Room for the slots of many colliders switched off in a running level (every token picked up is one).
+    readonly Stack<int> _freeSlots = new(256);
     readonly SpatialHash _grid = new();
     readonly uint[] _collides = new uint[32];
     readonly TriggerTracker _triggers;

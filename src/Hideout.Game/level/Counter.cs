@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Hideout.Engine.UI;
 using Hideout.Game.Opponents;
 
@@ -9,6 +8,7 @@ namespace Hideout.Game.Level;
 public class Counter : Behaviour
 {
     const string HideLabel = "TIME TO HIDE: ";
+    static readonly WaitSeconds s_second = new(1f);
 
     public int timeToHide = 5;
     /// <summary>The level timer's display, hidden until the countdown ends.</summary>
@@ -16,6 +16,9 @@ public class Counter : Behaviour
     public UiText? hideCounterText;
     /// <summary>Seconds left of the countdown.</summary>
     public int tempTime;
+
+    // Made with the level for every second the countdown can show.
+    NumberLabels? _hideTexts, _secondTexts;
 
     static Counter? s_instance;
     public static Counter? Instance => EngineObject.Live(s_instance);
@@ -27,6 +30,15 @@ public class Counter : Behaviour
         LevelData.SetActive(timer, false);
         LevelData.SetActive(hideCounterText?.GameObject, false);
         tempTime = timeToHide;
+        Labels();
+    }
+
+    void Labels()
+    {
+        int count = Math.Max(0, Math.Max(tempTime, timeToHide)) + 1;
+        if (_hideTexts is not null && _hideTexts.Count >= count) return;
+        _hideTexts = new NumberLabels(HideLabel, count);
+        _secondTexts = new NumberLabels("", count);
     }
 
     /// <summary>Start the countdown: the computer seeker's when <paramref name="isEnemyTheSeeker"/>, else the player's.</summary>
@@ -37,14 +49,14 @@ public class Counter : Behaviour
     {
         LevelData.SetActive(characterCounter?.GameObject, true);
         LevelData.SetActive(hideCounterText?.GameObject, true);
+        Labels();
         while (tempTime > 0)
         {
             if (isEnemyTheSeeker && tempTime == 4) AudioManager.Instance?.ThreeTwoOneSound();
-            string seconds = tempTime.ToString(CultureInfo.InvariantCulture);
-            if (hideCounterText) hideCounterText!.Text = HideLabel + seconds;
-            if (characterCounter) characterCounter!.Text = seconds;
+            if (hideCounterText) hideCounterText!.Text = _hideTexts![tempTime];
+            if (characterCounter) characterCounter!.Text = _secondTexts![tempTime];
             tempTime--;
-            yield return Wait.Seconds(1f);
+            yield return s_second;
         }
 
         if (isEnemyTheSeeker) AudioManager.Instance?.GoSound();

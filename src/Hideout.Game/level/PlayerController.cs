@@ -94,6 +94,8 @@ public class PlayerController : Behaviour
     const string CaughtParticle = "CaughtParticle";
     const string EnemyName = "Enemy";
     const float TokenBurstSeconds = 2f;
+    // Caged hiders stand together; freeing a few at once is common.
+    const int FreeBurstsAtOnce = 3;
     const int SeekerLayer = 10;
     const float SeekerScale = 1.2f;
     const float ProtectionSeconds = 2f;
@@ -114,6 +116,12 @@ public class PlayerController : Behaviour
         characterController = GetComponent<CharacterMover>();
         if (!sight && Transform.ChildCount > 1) sight = Transform.GetChild(1).GameObject.GetComponentInChildren<Sight>(includeInactive: true);
         LevelData.SetActive(effectWater, OnWater);
+        // The freeing burst is made with the level, so a hider freed costs no garbage.
+        if (effectToken)
+        {
+            _tokenBursts = EffectPool.For(effectToken!);
+            _tokenBursts.Prewarm(FreeBurstsAtOnce);
+        }
         m_Started = true;
     }
 
@@ -243,6 +251,7 @@ public class PlayerController : Behaviour
 
     // Room for every collider the freeing box can touch in one step; the query allocates nothing.
     readonly Collider[] _touched = new Collider[16];
+    EffectPool? _tokenBursts;
 
     /// <summary>While hiding, at every fixed step: touching a caught hider frees it, for a token.</summary>
     protected override void FixedUpdate()
@@ -257,7 +266,11 @@ public class PlayerController : Behaviour
             var hider = other.GetComponent<EnemyHider>();
             if (hider is null || !hider.gameIsOver) continue;
             hider.Recuse();
-            if (effectToken) Destroy(Instantiate(effectToken!, Transform.Position, Quaternion.Identity), TokenBurstSeconds);
+            if (effectToken)
+            {
+                _tokenBursts ??= EffectPool.For(effectToken!);
+                _tokenBursts.Show(Transform.Position, Quaternion.Identity, TokenBurstSeconds);
+            }
         }
     }
 

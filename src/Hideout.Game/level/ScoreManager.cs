@@ -90,10 +90,20 @@ public class ScoreManager : Behaviour
     {
         float rate = 1f / time;
         float t = 0f;
+        // A text is built only when the number changes; the label is still written every frame, as
+        // another count running at once may have written its own.
+        int shown = 0;
+        string? text = null;
         while (t < 1f)
         {
             t += Time.DeltaTime * rate;
-            if (tokenText) tokenText!.Text = ((int)Mathx.Lerp(startPercent, endPercent, t)).ToString(CultureInfo.InvariantCulture);
+            int value = (int)Mathx.Lerp(startPercent, endPercent, t);
+            if (text is null || value != shown)
+            {
+                shown = value;
+                text = value.ToString(CultureInfo.InvariantCulture);
+            }
+            if (tokenText) tokenText!.Text = text;
             yield return Wait.NextFrame;
         }
         callback?.Invoke();

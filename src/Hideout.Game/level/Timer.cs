@@ -1,4 +1,3 @@
-using System.Globalization;
 using Hideout.Engine.UI;
 using Hideout.Game.Opponents;
 
@@ -24,8 +23,10 @@ public class Timer : Behaviour
     public bool isPlayerTheSeeker;
     public bool canCountDown;
 
-    // The clock's text is rebuilt only when the second it shows changes.
+    // The clock's text changes only when the second it shows changes, to a text made with the level.
     int _shownSeconds = -1;
+    readonly NumberLabels _clockTexts = new(ClockPrefix, ClockTexts);
+    const int ClockTexts = 100;
 
     static Timer? s_instance;
     public static Timer? Instance => EngineObject.Live(s_instance);
@@ -63,7 +64,7 @@ public class Timer : Behaviour
             if (seconds != _shownSeconds && timerText)
             {
                 _shownSeconds = seconds;
-                timerText!.Text = ClockPrefix + seconds.ToString(CultureInfo.InvariantCulture);
+                timerText!.Text = _clockTexts[seconds];
             }
             return;
         }

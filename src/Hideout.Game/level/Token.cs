@@ -14,6 +14,19 @@ public class Token : Behaviour
     /// <summary>Checked by the magnet before pulling; nothing sets it.</summary>
     public bool isMoved;
 
+    /// <summary>Bursts one level keeps ready: a run along a trail of tokens has this many out at once.</summary>
+    public const int BurstsAtOnce = 8;
+
+    EffectPool? _bursts;
+
+    // The bursts are made with the level, so a pick-up costs no garbage.
+    protected override void Start()
+    {
+        if (!tokenParticle) return;
+        _bursts = EffectPool.For(tokenParticle!);
+        _bursts.Prewarm(BurstsAtOnce);
+    }
+
     protected override void Update() =>
         Transform.Rotation = Rotations.Euler(0f, SpinDegreesPerSecond * Time.DeltaTime, 0f) * Transform.Rotation;
 
@@ -27,7 +40,11 @@ public class Token : Behaviour
         var box = GetComponent<BoxCollider>();
         if (box is not null) box.Enabled = false;
         if (tokenParticle is not null)
-            Destroy(Instantiate(tokenParticle, Transform.Position, Quaternion.Identity), BurstSeconds);
+        {
+            // A token picked up before its first frame has no pool yet.
+            _bursts ??= EffectPool.For(tokenParticle);
+            _bursts.Show(Transform.Position, Quaternion.Identity, BurstSeconds);
+        }
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
     }
 

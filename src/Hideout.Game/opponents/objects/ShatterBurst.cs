@@ -6,7 +6,8 @@ namespace Hideout.Game.Opponents.Objects;
 /// The fragments of one broken wall: boxes cut from the wall's volume, each launched with the push plus
 /// a little spread from the wall's middle, falling under gravity, bouncing on the level the wall stood
 /// on, spinning, then fading out; the whole burst is destroyed at the end of the fade. Its arrays are
-/// sized once at launch, so its frames allocate nothing.
+/// sized once at launch, so its frames allocate nothing; a burst prepared with the level has its
+/// fragments made already, so the launch allocates nothing either.
 /// </summary>
 public class ShatterBurst : Behaviour
 {
@@ -20,19 +21,61 @@ public class ShatterBurst : Behaviour
     Quaternion[] _rotations = Array.Empty<Quaternion>();
     float[] _spins = Array.Empty<float>(), _halfHeights = Array.Empty<float>();
     float _floorY, _flight, _fade, _age, _alpha = 1f;
+    int _count;
     bool _gone;
 
-    public int FragmentCount => _pieces.Length;
+    public int FragmentCount => _count;
     public Transform Fragment(int index) => _pieces[index];
     public Vector3 FragmentVelocity(int index) => _velocities[index];
     public Material FragmentMaterial(int index) => _materials[index];
     /// <summary>Seconds from launch until the burst is destroyed.</summary>
     public float Lifetime => _flight + _fade;
 
+    /// <summary>
+    /// A burst for one wall, made now and left inactive: <paramref name="capacity"/> fragments with their
+    /// looks, ready for <see cref="Launch"/> once the burst is switched on.
+    /// </summary>
+    public static ShatterBurst Prepare(string name, int capacity)
+    {
+        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "a wall breaks into at least one fragment");
+        var go = new GameObject(name);
+        go.SetActive(false);
+        var burst = go.AddComponent<ShatterBurst>();
+        burst.Allocate(capacity);
+        for (int n = 0; n < capacity; n++) burst.MakePiece(n).GameObject.SetActive(false);
+        return burst;
+    }
+
+    void Allocate(int count)
+    {
+        _pieces = new Transform[count];
+        _materials = new Material[count];
+        _positions = new Vector3[count];
+        _velocities = new Vector3[count];
+        _axes = new Vector3[count];
+        _rotations = new Quaternion[count];
+        _spins = new float[count];
+        _halfHeights = new float[count];
+    }
+
+    Transform MakePiece(int n)
+    {
+        var piece = new GameObject("Fragment " + n);
+        piece.Transform.SetParent(Transform, false);
+        var material = new Material("Fragment", Color.Gray);
+        piece.AddComponent<MeshRenderer>().Material = material;
+        _pieces[n] = piece.Transform;
+        _materials[n] = material;
+        return piece.Transform;
+    }
+
     /// <summary>Cut <paramref name="count"/> fragments from <paramref name="wall"/> and send them off with <paramref name="velocity"/>.</summary>
     public void Launch(GameObject wall, Vector3 velocity, int count, float flightSeconds, float fadeSeconds)
     {
         if (count < 1) throw new ArgumentOutOfRangeException(nameof(count), count, "a wall breaks into at least one fragment");
+        _age = 0f;
+        _alpha = 1f;
+        _gone = false;
         _flight = MathF.Max(0f, flightSeconds);
         _fade = MathF.Max(0f, fadeSeconds);
         var (center, size) = LocalVolume(wall);
@@ -47,14 +90,15 @@ public class ShatterBurst : Behaviour
         var look = wall.GetComponent<MeshRenderer>()?.Material;
         float speed = velocity.Length();
 
-        _pieces = new Transform[count];
-        _materials = new Material[count];
-        _positions = new Vector3[count];
-        _velocities = new Vector3[count];
-        _axes = new Vector3[count];
-        _rotations = new Quaternion[count];
-        _spins = new float[count];
-        _halfHeights = new float[count];
+        // Prepared fragments are reused; a burst made on the spot, or one prepared too small, makes its own.
+        if (_pieces.Length < count)
+        {
+            for (int i = 0; i < _pieces.Length; i++) Destroy(_pieces[i].GameObject);
+            Allocate(count);
+            for (int i = 0; i < count; i++) MakePiece(i);
+        }
+        for (int i = count; i < _pieces.Length; i++) _pieces[i].GameObject.SetActive(false);
+        _count = count;
         int n = 0;
         for (int ix = 0; ix < nx; ix++)
         for (int iy = 0; iy < ny; iy++)
@@ -62,19 +106,21 @@ public class ShatterBurst : Behaviour
         {
             var local = center - size * 0.5f + cell * new Vector3(ix + 0.5f, iy + 0.5f, iz + 0.5f);
             var at = wt.TransformPoint(local);
-            var piece = new GameObject("Fragment " + n);
-            piece.Transform.SetParent(Transform, false);
-            piece.Transform.LocalPosition = at;
-            piece.Transform.LocalRotation = rotation;
-            piece.Transform.LocalScale = scale;
-            var material = look?.Clone() ?? new Material("Fragment", Color.Gray);
+            var piece = _pieces[n];
+            piece.LocalPosition = at;
+            piece.LocalRotation = rotation;
+            piece.LocalScale = scale;
+            piece.GameObject.SetActive(true);
+            // Each fragment looks like the wall when it breaks, with a material of its own to fade.
+            var material = _materials[n];
             material.Name = "Fragment";
-            piece.AddComponent<MeshRenderer>().Material = material;
+            material.Color = look?.Color ?? Color.Gray;
+            material.Texture = look?.Texture;
+            material.Transparent = look?.Transparent ?? false;
+            material.Unlit = look?.Unlit ?? false;
 
             var outward = at - middle;
             outward = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.Zero;
-            _pieces[n] = piece.Transform;
-            _materials[n] = material;
             _positions[n] = at;
             _rotations[n] = rotation;
             _velocities[n] = velocity + outward * (speed * SpreadShare) + Rand.InsideUnitSphere * (speed * JitterShare);
@@ -89,7 +135,7 @@ public class ShatterBurst : Behaviour
         float dt = Time.DeltaTime;
         if (dt <= 0f || _gone) return;
         _age += dt;
-        for (int i = 0; i < _pieces.Length; i++)
+        for (int i = 0; i < _count; i++)
         {
             var v = _velocities[i];
             v.Y -= Gravity * dt;
@@ -122,8 +168,9 @@ public class ShatterBurst : Behaviour
     {
         if (alpha == _alpha) return;
         _alpha = alpha;
-        foreach (var m in _materials)
+        for (int i = 0; i < _count; i++)
         {
+            var m = _materials[i];
             m.Transparent = true;
             m.Color = m.Color.WithAlpha(alpha);
         }

@@ -27,6 +27,21 @@ public class WallShatter : Behaviour
 
     readonly Collider[] _found = new Collider[MaxCandidates];
     readonly GameObject?[] _walls = new GameObject?[MaxCandidates + 1];
+    // One burst per breakable wall of the level, made with it: a wall breaks once.
+    readonly Dictionary<GameObject, ShatterBurst> _prepared = new();
+
+    protected override void Start()
+    {
+        int fragments = Math.Clamp(targetFragments, 1, MaxFragments);
+        foreach (var wall in GameObject.FindGameObjectsWithTag(CharacterTags.Exploder))
+        {
+            if (!IsBreakable(wall) || _prepared.ContainsKey(wall)) continue;
+            _prepared[wall] = ShatterBurst.Prepare(BurstName(wall), fragments);
+        }
+    }
+
+    const string FragmentsSuffix = " Fragments";
+    static string BurstName(GameObject wall) => wall.Name + FragmentsSuffix;
 
     /// <summary>Shatter every breakable wall within the radius; returns how many broke.</summary>
     public int Shatter()
@@ -56,7 +71,16 @@ public class WallShatter : Behaviour
 
     void Break(GameObject wall, Vector3 push, int fragments)
     {
-        var burst = new GameObject(wall.Name + " Fragments").AddComponent<ShatterBurst>();
+        ShatterBurst burst;
+        if (_prepared.Remove(wall, out var ready) && ready)
+        {
+            burst = ready;
+            // Renamed walls keep the name they have when they break.
+            if (burst.GameObject.Name.Length != wall.Name.Length + FragmentsSuffix.Length || !burst.GameObject.Name.StartsWith(wall.Name, StringComparison.Ordinal))
+                burst.GameObject.Name = BurstName(wall);
+            burst.GameObject.SetActive(true);
+        }
+        else burst = new GameObject(BurstName(wall)).AddComponent<ShatterBurst>();
         burst.Launch(wall, push * force, fragments, flightSeconds, fadeSeconds);
         wall.SetActive(false);
     }
