@@ -133,6 +133,19 @@ public sealed class NavMesh
         return true;
     }
 
+    /// <summary>
+    /// Whether a path from <paramref name="a"/> to <paramref name="b"/> would be complete: both lie on or
+    /// next to the mesh (as <see cref="CalculatePath"/> snaps them) in one connected part of it. Compares the
+    /// part labels made at build, so it costs two cell look-ups and no search.
+    /// </summary>
+    public bool AreConnected(Vector3 a, Vector3 b)
+    {
+        int from = Nearest(a, SnapDistance, -1, window: true, sphere: false, out _);
+        if (from < 0) return false;
+        int to = Nearest(b, SnapDistance, -1, window: true, sphere: false, out _);
+        return to >= 0 && _region[to] == _region[from];
+    }
+
     /// <summary>Snap a point that is on or next to the mesh onto it, as agents are placed.</summary>
     internal bool Snap(Vector3 point, out Vector3 hit) => Nearest(point, SnapDistance, -1, window: true, sphere: false, out hit) >= 0;
 

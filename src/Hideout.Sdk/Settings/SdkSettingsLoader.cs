@@ -46,8 +46,7 @@ public static class SdkSettingsLoader
             ("appOpenAdUnitIds", new SettingForm.TextList(3, SettingShape.AppOpenUnit)),
             ("platform", Text(SettingShape.ShortName)))),
         ("attribution", Group(
-            ("milestoneTokens", Group(SdkSettings.MilestoneLevels
-                .Select(l => (l.ToString(CultureInfo.InvariantCulture), (SettingForm)Text(SettingShape.Token))).ToArray())),
+            ("milestoneTokens", MilestoneGroup()),
             ("firstOpenToken", Text(SettingShape.Token)),
             ("revenueToken", Text(SettingShape.Token)))),
         ("links", Group(
@@ -62,7 +61,29 @@ public static class SdkSettingsLoader
             ("interstitialSeconds", new SettingForm.Number(0, 600)),
             ("initSeconds", new SettingForm.Number(0, 600)))));
 
-    static SettingForm.Group Group(params (string, SettingForm)[] fields) => new(fields.ToDictionary(f => f.Item1, f => f.Item2));
+    // Plain loops, not LINQ: its generic methods over tuples are compiled at run time, on the start-up path.
+    static SettingForm.Group Group(params (string Name, SettingForm Form)[] fields)
+    {
+        var byName = new Dictionary<string, SettingForm>(fields.Length);
+        foreach (var (name, form) in fields) byName.Add(name, form);
+        return new(byName);
+    }
+
+    static SettingForm.Group MilestoneGroup()
+    {
+        var levels = SdkSettings.MilestoneLevels;
+        var fields = new (string, SettingForm)[levels.Count];
+        for (int i = 0; i < levels.Count; i++) fields[i] = (levels[i].ToString(CultureInfo.InvariantCulture), Text(SettingShape.Token));
+        return Group(fields);
+    }
+
+    static Dictionary<int, string> MilestoneTokens(Reader r)
+    {
+        var tokens = new Dictionary<int, string>(SdkSettings.MilestoneLevels.Count);
+        foreach (int level in SdkSettings.MilestoneLevels)
+            tokens.Add(level, r.Text($"attribution.milestoneTokens.{level.ToString(CultureInfo.InvariantCulture)}"));
+        return tokens;
+    }
     static SettingForm.Text Text(SettingShape shape) => new(shape);
 
     static SdkSettings Build(Reader r) => new()
@@ -73,7 +94,7 @@ public static class SdkSettingsLoader
         BannerAdUnitId = r.Text("ads.bannerAdUnitId"),
         AppOpenAdUnitIds = r.TextList("ads.appOpenAdUnitIds"),
         AdPlatform = r.Text("ads.platform"),
-        MilestoneTokens = SdkSettings.MilestoneLevels.ToDictionary(l => l, l => r.Text($"attribution.milestoneTokens.{l.ToString(CultureInfo.InvariantCulture)}")),
+        MilestoneTokens = MilestoneTokens(r),
         FirstOpenToken = r.Text("attribution.firstOpenToken"),
         RevenueToken = r.Text("attribution.revenueToken"),
         StoreHost = r.Text("links.storeHost"),
@@ -106,7 +127,13 @@ public static class SdkSettingsLoader
 
         public string Text(string path) => (string)Find(path);
         public double Number(string path) => (double)Find(path);
-        public IReadOnlyList<string> TextList(string path) => ((List<object?>)Find(path)).Cast<string>().ToArray();
+        public IReadOnlyList<string> TextList(string path)
+        {
+            var items = (List<object?>)Find(path);
+            var texts = new string[items.Count];
+            for (int i = 0; i < texts.Length; i++) texts[i] = (string)items[i]!;
+            return texts;
+        }
     }
 
     static void Check(string file, object? node, SettingForm form, string path)

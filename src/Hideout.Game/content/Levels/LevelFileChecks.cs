@@ -23,14 +23,14 @@ public static class LevelFileChecks
             if (!Inside(level, areas[i].At - areas[i].Size * 0.5f, 0f) || !Inside(level, areas[i].At + areas[i].Size * 0.5f, 0f))
                 throw new LevelFileException(file, $"waterAreas[{i}]", $"reaches past the floor's edge {Bounds(level)}");
 
-        var path = new NavPath();
         var start = World(level.PlayerStart);
         Stand(file, "playerStart", level, level.PlayerStart, solids, mesh);
 
         void Reach(string field, Vector2 at)
         {
             Stand(file, field, level, at, solids, mesh);
-            if (!mesh.CalculatePath(start, World(at), path) || path.Status != NavPathStatus.Complete)
+            // The mesh's connected parts answer what a path query would, without searching once per point.
+            if (!mesh.AreConnected(start, World(at)))
                 throw new LevelFileException(file, field, $"{Show(at)} cannot be reached on foot from the player's start");
         }
 
