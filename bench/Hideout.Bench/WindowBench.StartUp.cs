@@ -13,52 +13,46 @@ namespace Hideout.Bench;
 /// <summary>Start-up: process start to the start panel against a bare window.</summary>
 static partial class WindowBench
 {
+    // Frames enough for the loading cover (about 1.2 s of real time after the level is active) to be gone.
+    const int StartFrames = 240;
+
     static void StartUp(TempFolder temp)
     {
-        int headless = FramesToStartPanel();
-        int from = headless;
-        int frames = WindowFramesToLevel(temp, headless);
-        Console.WriteLine($"the start panel of level 1 is up on frame {headless} headless; the windowed game is on the level after {frames} frames");
-        var game = new List<double>();
+        Console.WriteLine($"the start panel of level 1 is up on frame {FramesToStartPanel()} headless");
+        var panelUp = new List<double>();
+        var takesInput = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Repeats; i++)
         {
-            // Loading takes a different number of frames from run to run: the first run that ends on the
-            // level counts, from a few frames before the probe's count, so the figure is the first such frame.
-            for (int k = Math.Max(from, frames - 2); ; k++)
-            {
-                var sw = Stopwatch.StartNew();
-                string scene = StartRun(temp, k, $"{i}");
-                double ms = sw.Elapsed.TotalMilliseconds;
-                if (scene == "Level 1") { game.Add(ms); break; }
-                if (k > frames + 60) throw new InvalidOperationException($"run {i} did not reach the level within {k} frames");
-            }
-            var bareClock = Stopwatch.StartNew();
-            Child(BenchDll, "window", "bare-start");
-            bare.Add(bareClock.Elapsed.TotalMilliseconds);
+            var (up, input) = StartRun(temp, i);
+            panelUp.Add(up);
+            takesInput.Add(input);
+            bare.Add(double.Parse(Child(BenchDll, "window", "bare-start").Trim(), CultureInfo.InvariantCulture));
         }
-        double g = Median(game), b = Median(bare);
-        Console.WriteLine($"start-up, process start to exit after the first frame with the start panel: game {F(g)} ms, bare window {F(b)} ms, ratio {F(g / b)}");
+        double u = Median(panelUp), t = Median(takesInput), b = Median(bare);
+        Console.WriteLine($"start-up, process start to the end of the frame (medians of {Repeats}): game with its start panel up {F(u)} ms, " +
+            $"game with the loading cover gone so the panel takes input {F(t)} ms, bare window's first frame {F(b)} ms");
+        Console.WriteLine($"ratio panel up / bare: {F(u / b)}; panel takes input / bare: {F(t / b)}");
     }
 
-    // The window loads scenes in the background, so it reaches the level later than the headless run does:
-    // the fewest frames after which a windowed run ends on the level.
-    static int WindowFramesToLevel(TempFolder temp, int from)
+    /// <summary>One windowed run of level 1 with the start-up trace on: when the start panel is up and when it takes input.</summary>
+    static (double panelUp, double takesInput) StartRun(TempFolder temp, int run)
     {
-        for (int frames = from; frames <= 600; frames += Math.Max(1, frames / 8))
+        var output = Child(DesktopDll, new Dictionary<string, string> { ["HIDEOUT_STARTUP_TRACE"] = "1" }, stderr: true,
+            "--level", "1", "--seed", "7", "--data-dir", temp.File($"data-start-{run}"),
+            "--frames", StartFrames.ToString(CultureInfo.InvariantCulture));
+        double? up = null, input = null;
+        foreach (var line in output.Split('\n'))
         {
-            if (StartRun(temp, frames, "probe") == "Level 1") return frames;
+            // "start-up:    812.3 ms  +12.0 ms  frame 9 presented, start panel up"
+            if (!line.StartsWith("start-up:", StringComparison.Ordinal)) continue;
+            double at = double.Parse(line["start-up:".Length..line.IndexOf(" ms", StringComparison.Ordinal)].Trim(), CultureInfo.InvariantCulture);
+            if (line.EndsWith("start panel up", StringComparison.Ordinal)) up ??= at;
+            if (line.EndsWith("the start panel takes input", StringComparison.Ordinal)) input ??= at;
         }
-        throw new InvalidOperationException("the windowed game did not reach level 1 in 600 frames");
-    }
-
-    static string StartRun(TempFolder temp, int frames, string tag)
-    {
-        string report = temp.File($"start-{tag}-{frames}.json");
-        Child(DesktopDll, "--level", "1", "--seed", "7", "--data-dir", temp.File($"data-start-{tag}-{frames}"), "--fixed-dt", "0.0166667",
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--report", report);
-        using var doc = JsonDocument.Parse(File.ReadAllText(report));
-        return doc.RootElement.GetProperty("activeScene").GetString() ?? "";
+        if (up is null || input is null)
+            throw new InvalidOperationException($"run {run}: the trace has no start panel mark within {StartFrames} frames:\n{output}");
+        return (up.Value, input.Value);
     }
 
     static int FramesToStartPanel()
@@ -77,6 +71,7 @@ static partial class WindowBench
         throw new InvalidOperationException("the start panel never came up in 100 s");
     }
 
+    /// <summary>A bare window with one frame; prints the time from process start to the end of that frame.</summary>
     static int BareStart()
     {
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
@@ -85,7 +80,10 @@ static partial class WindowBench
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.SkyBlue);
         Rl.EndDrawing();
+        using var self = Process.GetCurrentProcess();
+        double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         Rl.CloseWindow();
+        Console.WriteLine(ms.ToString("R", CultureInfo.InvariantCulture));
         return 0;
     }
 }

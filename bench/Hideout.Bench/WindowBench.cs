@@ -43,22 +43,27 @@ static partial class WindowBench
 
     // ---- helpers ----
 
-    static string Child(string dll, params string[] args)
+    static string Child(string dll, params string[] args) => Child(dll, null, stderr: false, args);
+
+    /// <summary>Runs a child to its end; returns its standard output, or its standard error when <paramref name="stderr"/> is set.</summary>
+    static string Child(string dll, Dictionary<string, string>? environment, bool stderr, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment is not null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(300_000))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{Path.GetFileName(dll)} {string.Join(' ', args)} did not finish");
         }
         p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited {p.ExitCode}: {stderr.Result}");
-        return stdout.Result;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(dll)} {string.Join(' ', args)} exited {p.ExitCode}: {errors.Result}");
+        return stderr ? errors.Result : stdout.Result;
     }
 
     static double Median(IEnumerable<double> values)
