@@ -24,6 +24,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     readonly FramePlanner _planner;
     readonly DrawPlan _plan = new();
     GameView _view;
+    Engine.Scenes.Scene? _drawnScene;
     bool _quit, _vsync = true, _keepAwake;
     AudioOutput? _audio;
     World? _audioWorld;
@@ -135,6 +136,17 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
 
     public void Draw(World world, in FrameInfo frame)
     {
+        // The scene that was drawn last has been unloaded: once this frame is drawn, what it left on the GPU goes.
+        var scene = world.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _drawnScene))
+        {
+            if (_drawnScene is not null)
+            {
+                _scene.ForgetUndrawnAtEndOfFrame();
+                _textures.ForgetUndrawnAtEndOfFrame();
+            }
+            _drawnScene = scene;
+        }
         _planner.Plan(world, _view, _plan);
         BeginDrawing();
         // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
