@@ -21,7 +21,7 @@ public class MipChainTests
             255, 0,   255, 4,   255, 10,  255, 20,
             255, 1,   255, 2,   255, 30,  255, 41,
         ];
-        var chain = MipChain.Build(top, 4, 2, 2);
+        var chain = Chain(top, 4, 2, 2);
         Assert.Equal(top.Length + 2 * 2 + 1 * 2, chain.Length);
         Assert.Equal(top, chain[..top.Length]);
         // (0+4+1+2)/4 = 1.75 -> 2; (10+20+30+41)/4 = 25.25 -> 25; then (2+25)/2 = 13.5 -> 14 from a 2x1 level.
@@ -32,7 +32,7 @@ public class MipChainTests
     public void An_odd_side_drops_its_last_column_as_the_gpu_does()
     {
         byte[] top = [10, 20, 200, 30, 40, 200, 90, 90, 90];
-        var chain = MipChain.Build(top, 3, 3, 1);
+        var chain = Chain(top, 3, 3, 1);
         Assert.Equal(9 + 1, chain.Length);
         Assert.Equal(25, chain[9]);
     }
@@ -40,7 +40,16 @@ public class MipChainTests
     [Fact]
     public void A_wrong_sized_image_is_refused()
     {
-        Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[7], 2, 2, 2));
-        Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Build([], 0, 2, 2));
+        Assert.Throws<ArgumentException>(() => MipChain.Fill(new byte[7], 2, 2, 2));
+        Assert.Throws<ArgumentException>(() => MipChain.Fill(new byte[8], 2, 2, 2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MipChain.Fill([], 0, 2, 2));
+    }
+
+    static byte[] Chain(byte[] top, int w, int h, int bpp)
+    {
+        var chain = new byte[MipChain.ByteCount(w, h, bpp)];
+        top.CopyTo(chain, 0);
+        MipChain.Fill(chain, w, h, bpp);
+        return chain;
     }
 }

@@ -29,24 +29,25 @@ static class MipChain
         return checked((int)total);
     }
 
-    /// <summary>Level 0 (<paramref name="top"/>) and every smaller level after it.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> top, int width, int height, int bytesPerPixel)
+    /// <summary>
+    /// Fill a chain whose level 0 is in place at its front: every smaller level after it, down to 1x1.
+    /// <paramref name="chain"/> is exactly <see cref="ByteCount"/> bytes long.
+    /// </summary>
+    public static void Fill(Span<byte> chain, int width, int height, int bytesPerPixel)
     {
         if (width < 1 || height < 1 || bytesPerPixel < 1) throw new ArgumentOutOfRangeException(nameof(width), "a texture needs at least one pixel of at least one byte");
-        if (top.Length != width * height * bytesPerPixel) throw new ArgumentException($"{width}x{height} pixels of {bytesPerPixel} bytes are {width * height * bytesPerPixel} bytes, not {top.Length}", nameof(top));
-        var chain = new byte[ByteCount(width, height, bytesPerPixel)];
-        top.CopyTo(chain);
+        int total = ByteCount(width, height, bytesPerPixel);
+        if (chain.Length != total) throw new ArgumentException($"the chain of {width}x{height} pixels of {bytesPerPixel} bytes is {total} bytes, not {chain.Length}", nameof(chain));
         int from = 0, w = width, h = height;
         while (w > 1 || h > 1)
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             int to = from + w * h * bytesPerPixel;
-            Halve(chain.AsSpan(from, w * h * bytesPerPixel), w, h, chain.AsSpan(to, nw * nh * bytesPerPixel), nw, nh, bytesPerPixel);
+            Halve(chain.Slice(from, w * h * bytesPerPixel), w, h, chain.Slice(to, nw * nh * bytesPerPixel), nw, nh, bytesPerPixel);
             from = to;
             w = nw;
             h = nh;
         }
-        return chain;
     }
 
     // A side of one pixel stays one pixel (the pair along the other side is averaged); an odd side drops its last

@@ -24,16 +24,18 @@ sealed unsafe class UiFont : IDisposable
         internal Rl.GlyphInfo* Glyphs;
         internal Rl.Rectangle* Recs;
         internal int GlyphCount;
-        internal byte[] Pixels = [];
-        internal int Width, Height, Levels;
+        // The atlas with its mip chain after it, in the native heap, where the upload reads it from.
+        internal Rl.Image Image;
 
         public void Dispose()
         {
             // Once given to a font, the font owns the glyphs and their rectangles.
             if (Glyphs != null) UnloadFontData(Glyphs, GlyphCount);
             if (Recs != null) MemFree(Recs);
+            if (Image.Data != null) UnloadImage(Image);
             Glyphs = null;
             Recs = null;
+            Image = default;
         }
     }
 
@@ -54,22 +56,21 @@ sealed unsafe class UiFont : IDisposable
             Rl.Rectangle* recs = null;
             var image = GenImageFontAtlas(atlas.Glyphs, &recs, cps.Length, FontMetrics.BaseSize, GlyphPadding, 0);
             atlas.Recs = recs;
-            try
+            atlas.Image = image;
+            if (image.Data == null || recs == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha)
+                throw new InvalidDataException($"the font {path} could not be laid out");
+            // Each glyph keeps its own image cut from the atlas, as a font loaded in one go has.
+            for (int i = 0; i < cps.Length; i++)
             {
-                if (image.Data == null || recs == null || image.Format != Rl.PixelFormat.UncompressedGrayAlpha)
-                    throw new InvalidDataException($"the font {path} could not be laid out");
-                // Each glyph keeps its own image cut from the atlas, as a font loaded in one go has.
-                for (int i = 0; i < cps.Length; i++)
-                {
-                    UnloadImage(atlas.Glyphs[i].Image);
-                    atlas.Glyphs[i].Image = ImageFromImage(image, recs[i]);
-                }
-                atlas.Width = image.Width;
-                atlas.Height = image.Height;
-                atlas.Levels = MipChain.LevelCount(image.Width, image.Height);
-                atlas.Pixels = MipChain.Build(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 2), image.Width, image.Height, 2);
+                UnloadImage(atlas.Glyphs[i].Image);
+                atlas.Glyphs[i].Image = ImageFromImage(image, recs[i]);
             }
-            finally { UnloadImage(image); }
+            int chainBytes = MipChain.ByteCount(image.Width, image.Height, 2);
+            var chain = MemRealloc(image.Data, (uint)chainBytes);
+            if (chain == null) throw new OutOfMemoryException("no memory for the font's mipmaps");
+            atlas.Image.Data = chain;
+            MipChain.Fill(new Span<byte>(chain, chainBytes), image.Width, image.Height, 2);
+            atlas.Image.Mipmaps = MipChain.LevelCount(image.Width, image.Height);
             return atlas;
         }
         catch
@@ -83,12 +84,9 @@ sealed unsafe class UiFont : IDisposable
     public static UiFont Load(Atlas atlas, FontMetrics metrics)
     {
         if (atlas.Glyphs == null) throw new ObjectDisposedException(nameof(Atlas), "the atlas was already used");
-        Rl.Texture2D texture;
-        fixed (byte* p = atlas.Pixels)
-        {
-            var image = new Rl.Image { Data = p, Width = atlas.Width, Height = atlas.Height, Mipmaps = atlas.Levels, Format = Rl.PixelFormat.UncompressedGrayAlpha };
-            texture = LoadTextureFromImage(image);
-        }
+        var texture = LoadTextureFromImage(atlas.Image);
+        UnloadImage(atlas.Image);
+        atlas.Image = default;
         if (texture.Id == 0) throw new InvalidDataException("the font atlas could not be put on the GPU");
         SetTextureFilter(texture, Rl.TextureFilter.Trilinear);
         var font = new Rl.Font
@@ -102,7 +100,6 @@ sealed unsafe class UiFont : IDisposable
         };
         atlas.Glyphs = null;
         atlas.Recs = null;
-        atlas.Pixels = [];
         return new UiFont(font, metrics);
     }
 
