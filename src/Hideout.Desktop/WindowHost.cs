@@ -24,6 +24,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     readonly FramePlanner _planner;
     readonly DrawPlan _plan = new();
     GameView _view;
+    Engine.Scenes.Scene? _drawnScene;
     bool _quit, _vsync = true, _keepAwake;
     AudioOutput? _audio;
     World? _audioWorld;
@@ -34,10 +35,12 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     double _nextShotAt;
     int _shotNumber;
 
-    WindowHost(FontMetrics metrics)
+    WindowHost(UiFont.Atlas atlas, FontMetrics metrics)
     {
-        _font = UiFont.Load(FontMetrics.DefaultPath, metrics);
+        _font = UiFont.Load(atlas, metrics);
+        StartupTrace.Mark("ui font");
         _scene = new SceneRenderer(_textures);
+        StartupTrace.Mark("scene renderer");
         _ui = new UiRenderer(_font, _textures);
         _planner = new FramePlanner(metrics);
         _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
@@ -48,12 +51,27 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Error);
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
+        // The font's atlas and mip chain are CPU work: done while the window opens, only the upload waits for it.
+        var atlas = Task.Run(() => UiFont.Prepare(FontMetrics.DefaultPath));
         InitWindow(StartWidth, StartHeight, Title);
-        if (!IsWindowReady()) return null;
+        StartupTrace.Mark("window made");
+        if (!IsWindowReady())
+        {
+            // No window, no font: whatever the worker made is let go once it is done.
+            atlas.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            return null;
+        }
         SetWindowMinSize(StartWidth / 4, StartHeight / 4);
         // Escape is the game's back key, not a way out of the window.
         SetExitKey(Rl.KeyboardKey.Null);
-        return new WindowHost(metrics);
+        using var prepared = atlas.GetAwaiter().GetResult();
+        StartupTrace.Mark("font atlas");
+        try { return new WindowHost(prepared, metrics); }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
     }
 
     public void StartAudio(World world)
@@ -118,6 +136,17 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
 
     public void Draw(World world, in FrameInfo frame)
     {
+        // The scene that was drawn last has been unloaded: once this frame is drawn, what it left on the GPU goes.
+        var scene = world.Scenes.ActiveScene;
+        if (!ReferenceEquals(scene, _drawnScene))
+        {
+            if (_drawnScene is not null)
+            {
+                _scene.ForgetUndrawnAtEndOfFrame();
+                _textures.ForgetUndrawnAtEndOfFrame();
+            }
+            _drawnScene = scene;
+        }
         _planner.Plan(world, _view, _plan);
         BeginDrawing();
         // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.

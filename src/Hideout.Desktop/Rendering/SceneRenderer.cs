@@ -121,6 +121,9 @@ sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
+    /// <summary>A new scene is being drawn: its first frame decides which meshes stay.</summary>
+    public void ForgetUndrawnAtEndOfFrame() => _meshes.ForgetUndrawnAtEndOfFrame();
+
     void SetFrameUniforms(in SceneLighting l)
     {
         SetShaderValue(_shader, _locLightDirection, l.LightDirection, Rl.ShaderUniformDataType.Vec3);
