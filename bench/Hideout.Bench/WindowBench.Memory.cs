@@ -11,7 +11,7 @@ using Hideout.Sdk.Local;
 namespace Hideout.Bench;
 
 /// <summary>
-/// Memory: one windowed game process plays five levels in a row, from level 1 through each cleared
+/// Memory: one windowed game process plays five levels in a row, from a given level through each cleared
 /// panel's next-level button, and reports its working set after each level and its peak.
 /// </summary>
 static partial class WindowBench
@@ -21,18 +21,23 @@ static partial class WindowBench
     static void Memory(TempFolder temp)
     {
         // Its own process, so the figures are the game's and nothing else this bench did.
-        Console.WriteLine("five-level session in the window:");
-        Console.Write(Child(BenchDll, "window", "session", temp.File("data-session")));
+        Console.WriteLine("five-level session in the window, levels 1 to 5:");
+        Console.Write(Child(BenchDll, "window", "session", temp.File("data-session"), "1"));
         // The same session with no window shows how much of it is the game's own and how much the drawing's.
         Console.WriteLine("the same session headless:");
-        Console.Write(Child(BenchDll, "window", "session-headless", temp.File("data-session-headless")));
+        Console.Write(Child(BenchDll, "window", "session-headless", temp.File("data-session-headless"), "1"));
+        // The five biggest levels in a row, the heaviest session the build list has.
+        Console.WriteLine("five-level session in the window, levels 7 to 11:");
+        Console.Write(Child(BenchDll, "window", "session", temp.File("data-session-big"), "7"));
     }
 
+    static int SessionStart(string[] args) => args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1;
+
     /// <summary>The session itself, run in the child: the real window game loop with a driver for the player.</summary>
-    static int Session(string dataDir, bool headless)
+    static int Session(string dataDir, int firstLevel, bool headless)
     {
         var driver = new SessionDriver(SessionLevels);
-        string[] args = ["--level", "1", "--seed", "7", "--data-dir", dataDir, "--fixed-dt", "0.0166667"];
+        string[] args = ["--level", firstLevel.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--data-dir", dataDir, "--fixed-dt", "0.0166667"];
         int code = Hideout.Desktop.Program.Run(headless ? [.. args, "--headless"] : args, driver.Frame);
         if (code != 0) throw new InvalidOperationException($"the session's game exited {code}");
         if (driver.Levels.Count != SessionLevels)

@@ -31,8 +31,8 @@ static partial class WindowBench
             case "bare-draw": return BareDraw(args[2], args.Length > 3 ? args[3] : null);
             case "capture": return WriteCapture(args[2]);
             case "bare-start": return BareStart();
-            case "session": return Session(args[2], headless: false);
-            case "session-headless": return Session(args[2], headless: true);
+            case "session": return Session(args[2], SessionStart(args), headless: false);
+            case "session-headless": return Session(args[2], SessionStart(args), headless: true);
         }
         using var temp = new TempFolder();
         if (mode is "all" or "draw") Drawing(temp);
