@@ -10,7 +10,9 @@ public class AnalyticsTests
     public void The_local_dependency_check_completes_on_another_thread()
     {
         // The game's main thread never gives itself up while it waits, so it stands in for one here.
-        var sdk = new LocalAnalyticsSdk(null, checkTime: TimeSpan.FromMilliseconds(20));
+        // The check takes long enough that it cannot finish before the continuation is attached (a finished
+        // task would run the continuation right here, on the waiting thread, even on a loaded machine).
+        var sdk = new LocalAnalyticsSdk(null, checkTime: TimeSpan.FromMilliseconds(300));
         int mainThread = 0, completedOn = 0;
         bool answered = false;
         DependencyStatus? status = null;
