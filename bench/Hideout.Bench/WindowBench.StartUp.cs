@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
 using Hideout.Engine;
 using Hideout.Game;
 using Hideout.Game.Level;

@@ -1,18 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
-using Hideout.Engine;
-using Hideout.Game;
-using Hideout.Game.Level;
-using Raylib_cs;
-using Rl = Raylib_cs.Raylib;
 
 namespace Hideout.Bench;
 
 /// <summary>
 /// The parts that need a window (run under a display): the busiest level drawn against a bare program
-/// drawing as many cubes, start-up against a bare window, and peak memory over windowed level runs.
+/// replaying a captured frame of it, start-up against a bare window, and memory over five-level sessions.
 /// Each side runs as its own process, alternating, and each figure is the median of the repeats.
 /// </summary>
 static partial class WindowBench
