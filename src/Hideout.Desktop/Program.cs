@@ -69,18 +69,14 @@ public static class Program
 
         using var log = FileLog.Start(dataDir);
         StartupTrace.Mark("data folder and log");
-        SdkSettings settings;
-        try { settings = SdkSettingsLoader.LoadFor(dataDir); }
+        try
+        {
+            return options.Headless ? RunHeadless(options, dataDir, driver) : RunWindow(options, dataDir, driver);
+        }
         catch (SdkSettingsException e)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
-        }
-        StartupTrace.Mark("sdk settings");
-        try
-        {
-            var early = EarlyStart.Begin(options, dataDir);
-            return options.Headless ? RunHeadless(options, dataDir, settings, early, driver) : RunWindow(options, dataDir, settings, early, driver);
         }
         catch (Exception e)
         {
@@ -89,37 +85,53 @@ public static class Program
         }
     }
 
-    static int RunHeadless(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early, Func<World, bool>? driver)
+    static int RunHeadless(HostOptions options, string dataDir, Func<World, bool>? driver)
     {
         var platform = new HeadlessPlatformHost();
-        using var world = CreateWorld(options, dataDir, platform, early);
-        world.Ui.TextMeasurer = LoadMeasurer();
-        StartupTrace.Mark("world");
-        StartGame(world, settings, dataDir, options, early);
+        using var world = Boot(options, dataDir, platform, LoadMeasurer);
+        world.Scenes.LoadNow(GameSetup.FirstScene);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
         WriteReport(options, runner);
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir, SdkSettings settings, EarlyStart early, Func<World, bool>? driver)
+    static int RunWindow(HostOptions options, string dataDir, Func<World, bool>? driver)
     {
-        var metrics = FontMetrics.Load(FontMetrics.DefaultPath);
-        StartupTrace.Mark("font metrics");
-        using var window = WindowHost.Open(metrics);
-        StartupTrace.Mark("window open");
-        if (window is null)
+        // Opening the window is most of start-up and needs the main thread; everything else is made meanwhile
+        // on workers: the font's metrics, and the settings, store, world, SDKs and game set-up. The window
+        // stays hidden until the settings are known good, so a bad settings file stops the game unseen.
+        var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
+        var slot = new WindowSlot();
+        var boot = Task.Run(() => Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult()));
+        World world;
+        using (var opened = WindowHost.Open(metrics))
         {
-            Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
-            return 1;
+            StartupTrace.Mark("window open");
+            try { world = boot.GetAwaiter().GetResult(); }
+            catch
+            {
+                ObserveMetrics(metrics);
+                throw;
+            }
+            if (opened is null)
+            {
+                world.Dispose();
+                Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
+                return 1;
+            }
+            using (world) return RunInWindow(options, opened, slot, world, driver);
         }
+    }
+
+    static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, World world, Func<World, bool>? driver)
+    {
+        world.MakeCurrent();
+        slot.Attach(window);
+        window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
-        using var world = CreateWorld(options, dataDir, window, early);
-        world.Ui.TextMeasurer = metrics;
-        StartupTrace.Mark("world");
         window.StartAudio(world);
         StartupTrace.Mark("audio");
-        StartGame(world, settings, dataDir, options, early);
         // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
         bool inLevel = false;
         world.Scenes.SceneLoaded += scene =>
@@ -127,12 +139,49 @@ public static class Program
             if (inLevel) NativeTrim.AfterLevelChange();
             inLevel = scene.BuildIndex > GameSetup.FirstScene;
         };
+        // The loading scene is there before the first frame, so that frame already starts the level's loading.
+        world.Scenes.LoadNow(GameSetup.FirstScene);
+        StartupTrace.Mark("loading scene active");
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, Wrap(window, driver), options.Frames);
         StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
         StartupTrace.Mark("report written");
         return 0;
+    }
+
+    // A failed start-up may leave the metrics unread; their failure is not the one to report.
+    static void ObserveMetrics(Task<FontMetrics> metrics) =>
+        metrics.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+
+    /// <summary>
+    /// Everything start-up makes that needs no window: the settings read and checked, the store and the first
+    /// level begun early, the world on <paramref name="host"/>, the SDKs installed and the game configured.
+    /// Loading the first scene is left to the caller, on the thread that runs the frames.
+    /// </summary>
+    static World Boot(HostOptions options, string dataDir, IPlatformHost host, Func<ITextMeasurer> measurer)
+    {
+        var settings = SdkSettingsLoader.LoadFor(dataDir);
+        StartupTrace.Mark("sdk settings");
+        var early = EarlyStart.Begin(options, dataDir);
+        var world = CreateWorld(options, dataDir, host, early);
+        try
+        {
+            world.Ui.TextMeasurer = measurer();
+            StartupTrace.Mark("world");
+            SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
+            StartupTrace.Mark("sdks installed");
+            FpsHelper.ShowCounter = options.ShowFps;
+            GameSetup.Configure(world, options.Demo);
+            if (!options.Demo && early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
+            StartupTrace.Mark("game configured");
+            return world;
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
     }
 
     static ILoopHost Wrap(ILoopHost host, Func<World, bool>? driver)
@@ -155,18 +204,6 @@ public static class Program
             RethrowExceptions = false,
             WaitForLoads = options.Headless,
         });
-    }
-
-    static void StartGame(World world, SdkSettings settings, string dataDir, HostOptions options, EarlyStart early)
-    {
-        SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
-        StartupTrace.Mark("sdks installed");
-        FpsHelper.ShowCounter = options.ShowFps;
-        GameSetup.Configure(world, options.Demo);
-        if (!options.Demo && early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
-        StartupTrace.Mark("game configured");
-        world.Scenes.Load(GameSetup.FirstScene);
-        StartupTrace.Mark("first scene load asked");
     }
 
     static ITextMeasurer LoadMeasurer()

@@ -5,18 +5,23 @@ using Hideout.Game.Level.Loading;
 
 namespace Hideout.Desktop;
 
-/// <summary>Passes every call to the real host and marks each frame's end until the start panel is up,
+/// <summary>Passes every call to the real host and marks each frame's end until one has drawn the start panel,
 /// then the frame on which the loading cover over it is gone.</summary>
 sealed class TracedLoopHost(ILoopHost inner) : ILoopHost
 {
     int _frame;
-    bool _panelUp, _done;
+    bool _panelUp, _panelDrawn, _done;
 
     public bool StopRequested => inner.StopRequested;
     public void ReadInput(World world) => inner.ReadInput(world);
     public void Draw(World world, in FrameInfo frame)
     {
-        if (!_panelUp) StartupTrace.Mark($"frame {frame.Number} updated ({world.Scenes.ActiveScene.Name})");
+        if (!_panelUp)
+        {
+            // What this frame draws: a level activated at the end of the frame is only drawn on the next one.
+            _panelDrawn = GameManager.Instance?.startPanel is { ActiveInHierarchy: true };
+            StartupTrace.Mark($"frame {frame.Number} updated ({world.Scenes.ActiveScene.Name})");
+        }
         inner.Draw(world, frame);
     }
 
@@ -27,7 +32,7 @@ sealed class TracedLoopHost(ILoopHost inner) : ILoopHost
         _frame++;
         if (!_panelUp)
         {
-            _panelUp = GameManager.Instance?.startPanel is { ActiveInHierarchy: true };
+            _panelUp = _panelDrawn;
             StartupTrace.Mark($"frame {_frame} presented{(_panelUp ? ", start panel up" : "")}");
         }
         else if (LoadingPanel.Instance is not { canvas.ActiveInHierarchy: true })

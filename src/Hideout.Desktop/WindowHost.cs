@@ -46,11 +46,14 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
     }
 
-    /// <summary>Open the window; null when it could not be opened.</summary>
-    public static WindowHost? Open(FontMetrics metrics)
+    /// <summary>
+    /// Open the window, hidden until <see cref="Show"/>; null when it could not be opened. The font's
+    /// <paramref name="metrics"/> may still be on their way: only the font upload waits for them.
+    /// </summary>
+    public static WindowHost? Open(Task<FontMetrics> metrics)
     {
         SetTraceLogLevel(Rl.TraceLogLevel.Error);
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint);
+        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HiddenWindow);
         // The font's atlas and mip chain are CPU work: done while the window opens, only the upload waits for it.
         var atlas = Task.Run(() => UiFont.Prepare(FontMetrics.DefaultPath));
         InitWindow(StartWidth, StartHeight, Title);
@@ -61,18 +64,24 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
             atlas.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             return null;
         }
-        SetWindowMinSize(StartWidth / 4, StartHeight / 4);
-        // Escape is the game's back key, not a way out of the window.
-        SetExitKey(Rl.KeyboardKey.Null);
-        using var prepared = atlas.GetAwaiter().GetResult();
-        StartupTrace.Mark("font atlas");
-        try { return new WindowHost(prepared, metrics); }
+        try
+        {
+            SetWindowMinSize(StartWidth / 4, StartHeight / 4);
+            // Escape is the game's back key, not a way out of the window.
+            SetExitKey(Rl.KeyboardKey.Null);
+            using var prepared = atlas.GetAwaiter().GetResult();
+            StartupTrace.Mark("font atlas");
+            return new WindowHost(prepared, metrics.GetAwaiter().GetResult());
+        }
         catch
         {
             CloseWindow();
             throw;
         }
     }
+
+    /// <summary>Let the window be seen: start-up has got far enough that the game will run in it.</summary>
+    public void Show() => ClearWindowState(Rl.ConfigFlags.HiddenWindow);
 
     public void StartAudio(World world)
     {

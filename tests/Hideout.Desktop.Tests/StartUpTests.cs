@@ -58,6 +58,7 @@ public class StartUpTests
 
         var definition = LevelSceneBuilder.Definition(LevelLayouts.For(number), ahead);
         Assert.Same(early, definition.Prepare!(_ => { }));
+        Assert.Null(definition.TakeReady!());
         var again = Assert.IsType<PreparedLevel>(definition.Prepare!(_ => { }));
         Assert.NotSame(early, again);
         Assert.NotSame(early.NavMesh, again.NavMesh);
@@ -65,10 +66,28 @@ public class StartUpTests
     }
 
     [Fact]
+    public async Task A_finished_preparation_ahead_is_handed_over_once_without_a_worker_and_an_unfinished_one_is_not()
+    {
+        var (number, ahead) = LevelSetup.PrepareAhead(2);
+        var early = await ahead;
+        var definition = LevelSceneBuilder.Definition(LevelLayouts.For(number), ahead);
+        Assert.Same(early, definition.TakeReady!());
+        Assert.Null(definition.TakeReady!());
+        Assert.NotSame(early, definition.Prepare!(_ => { }));
+
+        var pending = new TaskCompletionSource<PreparedLevel>();
+        var waiting = LevelSceneBuilder.Definition(LevelLayouts.For(number), pending.Task);
+        Assert.Null(waiting.TakeReady!());
+        pending.SetResult(early);
+        Assert.Same(early, waiting.Prepare!(_ => { }));
+    }
+
+    [Fact]
     public void A_failed_preparation_ahead_is_prepared_again_by_the_load()
     {
         var failed = Task.FromException<PreparedLevel>(new IOException("disk gone"));
         var definition = LevelSceneBuilder.Definition(LevelLayouts.For(2), failed);
+        Assert.Null(definition.TakeReady!());
         var level = Assert.IsType<PreparedLevel>(definition.Prepare!(_ => { }));
         Assert.Equal(2, level.Layout.Number);
     }

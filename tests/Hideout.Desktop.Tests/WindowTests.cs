@@ -133,4 +133,18 @@ public class WindowTests
         Assert.True(hide.centroid.X < seek.centroid.X, $"hide at {hide.centroid}, seek at {seek.centroid}");
         Assert.True(hide.centroid.Y > shot.Height * 0.6f, $"buttons at {hide.centroid.Y} of {shot.Height}");
     }
+
+    [SkippableFact]
+    public void A_bad_settings_file_stops_a_windowed_start_with_its_message_and_no_frame()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("hideout.settings.json"), "{\"ads\": {\"fillrate\": 1}}");
+        var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--data-dir", dir.Path, "--screenshot", dir.File("never.png") });
+        Assert.Equal(1, run.ExitCode);
+        var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
+        Assert.Contains(dir.File("hideout.settings.json"), line);
+        Assert.Contains("ads.fillrate", line);
+        Assert.False(File.Exists(dir.File("never.png")), "a frame was drawn");
+    }
 }

@@ -59,13 +59,27 @@ public sealed class SceneDirector
     public AsyncLoad LoadAsync(int buildIndex) => StartAsync(Resolve(buildIndex));
     public AsyncLoad LoadAsync(string name) => StartAsync(Resolve(name));
 
+    /// <summary>
+    /// Replace the active scene at once, outside any frame: for a host before its first frame, so that frame
+    /// already runs the scene. Inside a frame, use <see cref="Load(int)"/>.
+    /// </summary>
+    public void LoadNow(int buildIndex)
+    {
+        var (def, index) = Resolve(buildIndex);
+        _world.MakeCurrent();
+        PrepareAndActivate(def, index);
+    }
+
     AsyncLoad StartAsync((SceneDefinition def, int index) target)
     {
         var op = new AsyncLoad(target.def, target.index);
         var prepare = target.def.Prepare;
-        op.preparation = prepare is null
-            ? Task.FromResult<object?>(null)
-            : Task.Run(() => prepare(op.ReportPrepareProgress));
+        // A preparation finished ahead is ready on this frame already; a worker would only see it on a later one.
+        op.preparation = target.def.TakeReady?.Invoke() is { } ready
+            ? Task.FromResult<object?>(ready)
+            : prepare is null
+                ? Task.FromResult<object?>(null)
+                : Task.Run(() => prepare(op.ReportPrepareProgress));
         _async.Add(op);
         return op;
     }
@@ -76,10 +90,7 @@ public sealed class SceneDirector
         if (_pendingLoad is { } p)
         {
             _pendingLoad = null;
-            object? prepared = null;
-            try { prepared = p.def.Prepare?.Invoke(static _ => { }); }
-            catch (Exception e) { _world.ReportException(e, $"loading scene '{p.def.Name}'"); return; }
-            Activate(p.def, p.index, prepared);
+            PrepareAndActivate(p.def, p.index);
             return;
         }
         for (int i = 0; i < _async.Count; i++)
@@ -101,6 +112,14 @@ public sealed class SceneDirector
             op.RaiseCompleted();
             return;
         }
+    }
+
+    void PrepareAndActivate(SceneDefinition def, int index)
+    {
+        object? prepared;
+        try { prepared = def.TakeReady?.Invoke() ?? def.Prepare?.Invoke(static _ => { }); }
+        catch (Exception e) { _world.ReportException(e, $"loading scene '{def.Name}'"); return; }
+        Activate(def, index, prepared);
     }
 
     void Activate(SceneDefinition def, int index, object? prepared)

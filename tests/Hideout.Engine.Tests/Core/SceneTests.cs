@@ -4,7 +4,7 @@ namespace Hideout.Engine.Tests.Core;
 
 public class SceneTests
 {
-    static World WithScenes(Action<Scene>? level1 = null, Func<Action<float>, object?>? prepare = null)
+    static World WithScenes(Action<Scene>? level1 = null, Func<Action<float>, object?>? prepare = null, Func<object?>? takeReady = null)
     {
         var world = new World();
         world.Scenes.Register(0, new SceneDefinition("Loading", s => new GameObject("loader").AddComponent<Probe>()));
@@ -14,8 +14,48 @@ public class SceneTests
                 var p = new GameObject("level").AddComponent<Probe>();
                 p.Value = prepared is int v ? v : 7;
                 level1?.Invoke(s);
-            }, prepare));
+            }, prepare, takeReady));
         return world;
+    }
+
+    [Fact]
+    public void Load_now_makes_the_scene_active_before_any_frame_and_the_first_frame_starts_it()
+    {
+        using var world = WithScenes(prepare: _ => 5);
+        world.Scenes.LoadNow(1);
+
+        Assert.Equal("Level 1", world.Scenes.ActiveScene.Name);
+        var p = GameObject.Find("level")!.GetComponent<Probe>()!;
+        Assert.Equal(5, p.Value);
+        Assert.Equal(new[] { "Awake@0", "OnEnable@0" }, p.Events);
+        world.Step(0.02f);
+        Assert.Equal(new[] { "Awake@0", "OnEnable@0", "Start@1", "Update@1" }, p.Events);
+        Assert.Throws<ArgumentOutOfRangeException>(() => world.Scenes.LoadNow(5));
+    }
+
+    [Fact]
+    public void A_preparation_ready_ahead_lets_a_background_load_activate_on_the_frame_it_is_asked()
+    {
+        int prepared = 0;
+        object? ready = 42;
+        using var world = WithScenes(prepare: _ => { prepared++; return 9; }, takeReady: () => Interlocked.Exchange(ref ready, null));
+        world.Scenes.LoadNow(0);
+
+        world.Update(0.02f);
+        var op = SceneManager.LoadSceneAsync(1);
+        Assert.True(op.IsPrepared);
+        Assert.Equal(0.9f, op.Progress);
+        world.EndFrame();
+        Assert.Equal("Level 1", world.Scenes.ActiveScene.Name);
+        Assert.Equal(42, GameObject.Find("level")!.GetComponent<Probe>()!.Value);
+        Assert.Equal(0, prepared);
+
+        // Taken once: the next load prepares on a worker as usual.
+        var again = world.Scenes.LoadAsync(1);
+        SpinUntil(() => again.IsPrepared);
+        world.Step(0.02f);
+        Assert.Equal(9, GameObject.Find("level")!.GetComponent<Probe>()!.Value);
+        Assert.Equal(1, prepared);
     }
 
     [Fact]

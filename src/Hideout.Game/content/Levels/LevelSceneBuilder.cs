@@ -58,7 +58,11 @@ public static class LevelSceneBuilder
             },
             progress => Interlocked.Exchange(ref pending, null) is { } early && Take(early) is { } level
                 ? level
-                : Prepare(layout, progress));
+                : Prepare(layout, progress),
+            // Finished ahead: the load can activate on the frame it is asked, with no worker in between.
+            () => pending is { IsCompletedSuccessfully: true } done && Interlocked.CompareExchange(ref pending, null, done) == done
+                ? done.Result
+                : null);
     }
 
     static PreparedLevel? Take(Task<PreparedLevel> early)
