@@ -16,36 +16,41 @@ static partial class WindowBench
 
     static void StartUp(TempFolder temp)
     {
-        Console.WriteLine($"the start panel of level 1 is up on frame {FramesToStartPanel()} headless");
+        Console.WriteLine($"the start panel of level 1 is drawn on frame {FramesToStartPanel()} headless");
+        var firstUp = new List<double>();
         var panelUp = new List<double>();
         var takesInput = new List<double>();
         var bare = new List<double>();
         for (int i = 0; i < Repeats; i++)
         {
-            var (up, input) = StartRun(temp, i);
+            // A new installation's first launch, then a later one: the same data folder, which now holds the
+            // store and the start-up profile the first launch left.
+            string data = temp.File($"data-start-{i}");
+            firstUp.Add(StartRun(data, i).panelUp);
+            var (up, input) = StartRun(data, i);
             panelUp.Add(up);
             takesInput.Add(input);
             bare.Add(double.Parse(Child(BenchDll, "window", "bare-start").Trim(), CultureInfo.InvariantCulture));
         }
-        double u = Median(panelUp), t = Median(takesInput), b = Median(bare);
-        Console.WriteLine($"start-up, process start to the end of the frame (medians of {Repeats}): game with its start panel up {F(u)} ms, " +
-            $"game with the loading cover gone so the panel takes input {F(t)} ms, bare window's first frame {F(b)} ms");
-        Console.WriteLine($"ratio panel up / bare: {F(u / b)}; panel takes input / bare: {F(t / b)}");
+        double f = Median(firstUp), u = Median(panelUp), t = Median(takesInput), b = Median(bare);
+        Console.WriteLine($"start-up, process start to the end of the frame (medians of {Repeats}): game with its start panel drawn {F(u)} ms " +
+            $"(first launch {F(f)} ms), game with the loading cover gone so the panel takes input {F(t)} ms, bare window's first frame {F(b)} ms");
+        Console.WriteLine($"ratio panel drawn / bare: {F(u / b)} (first launch {F(f / b)}); panel takes input / bare: {F(t / b)}");
     }
 
-    /// <summary>One windowed run of level 1 with the start-up trace on: when the start panel is up and when it takes input.</summary>
-    static (double panelUp, double takesInput) StartRun(TempFolder temp, int run)
+    /// <summary>One windowed run of level 1 with the start-up trace on: when a frame has drawn the start panel and when it takes input.</summary>
+    static (double panelUp, double takesInput) StartRun(string dataDir, int run)
     {
         var output = Child(DesktopDll, new Dictionary<string, string> { ["HIDEOUT_STARTUP_TRACE"] = "1" }, stderr: true,
-            "--level", "1", "--seed", "7", "--data-dir", temp.File($"data-start-{run}"),
+            "--level", "1", "--seed", "7", "--data-dir", dataDir,
             "--frames", StartFrames.ToString(CultureInfo.InvariantCulture));
         double? up = null, input = null;
         foreach (var line in output.Split('\n'))
         {
-            // "start-up:    812.3 ms  +12.0 ms  frame 9 presented, start panel up"
+            // "start-up:    812.3 ms  +12.0 ms  frame 2 presented, start panel drawn"
             if (!line.StartsWith("start-up:", StringComparison.Ordinal)) continue;
             double at = double.Parse(line["start-up:".Length..line.IndexOf(" ms", StringComparison.Ordinal)].Trim(), CultureInfo.InvariantCulture);
-            if (line.EndsWith("start panel up", StringComparison.Ordinal)) up ??= at;
+            if (line.EndsWith("start panel drawn", StringComparison.Ordinal)) up ??= at;
             if (line.EndsWith("the start panel takes input", StringComparison.Ordinal)) input ??= at;
         }
         if (up is null || input is null)
@@ -58,13 +63,14 @@ static partial class WindowBench
         using var world = new World(new WorldOptions { Seed = 7, WaitForLoads = true });
         new Hideout.Sdk.ScriptedSdks().Install(world);
         GameSetup.Configure(world);
-        world.Scenes.Load(GameSetup.FirstScene);
+        world.Scenes.LoadNow(GameSetup.FirstScene);
         for (int frame = 1; frame <= 6000; frame++)
         {
             world.Update(LevelRun.Frame);
+            // Drawn after the update: the first frame that draws the panel, as the host's trace counts.
+            if (GameManager.Instance?.startPanel is { ActiveInHierarchy: true }) return frame;
             world.Ui.BuildDrawList();
             world.EndFrame();
-            if (GameManager.Instance?.startPanel is { ActiveInHierarchy: true }) return frame;
         }
         throw new InvalidOperationException("the start panel never came up in 100 s");
     }

@@ -18,6 +18,9 @@ public static class Program
     // The game's data layer owns this key; the host only writes it for --level before start-up.
     internal const string CurrentLevelKey = Hideout.Game.Data.USER_DATA.CurrentLevel;
 
+    /// <summary>The file in the data folder where start-up's compiled methods are noted for the next launch.</summary>
+    internal const string JitProfileFile = "startup.jitprofile";
+
     /// <summary>Frame step of a headless run given no --fixed-dt.</summary>
     const float HeadlessDelta = 1f / 60f;
 
@@ -68,6 +71,10 @@ public static class Program
         }
 
         using var log = FileLog.Start(dataDir);
+        // The runtime notes which methods start-up compiles, and on later launches compiles them ahead on
+        // spare cores (generic code over the game's own types is not precompiled with the rest).
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
         StartupTrace.Mark("data folder and log");
         try
         {
@@ -173,7 +180,11 @@ public static class Program
             StartupTrace.Mark("sdks installed");
             FpsHelper.ShowCounter = options.ShowFps;
             GameSetup.Configure(world, options.Demo);
-            if (!options.Demo && early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
+            if (!options.Demo)
+            {
+                if (early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
+                LevelSetup.BuildTemplates(world);
+            }
             StartupTrace.Mark("game configured");
             return world;
         }

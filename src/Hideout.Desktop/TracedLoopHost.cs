@@ -27,13 +27,14 @@ sealed class TracedLoopHost(ILoopHost inner) : ILoopHost
 
     public void Present()
     {
+        if (!_panelUp) StartupTrace.Mark("  drawn, end of frame (scene loads) run");
         inner.Present();
         if (_done) return;
         _frame++;
         if (!_panelUp)
         {
             _panelUp = _panelDrawn;
-            StartupTrace.Mark($"frame {_frame} presented{(_panelUp ? ", start panel up" : "")}");
+            StartupTrace.Mark($"frame {_frame} presented{(_panelUp ? ", start panel drawn" : "")}");
         }
         else if (LoadingPanel.Instance is not { canvas.ActiveInHierarchy: true })
         {

@@ -40,6 +40,10 @@ public class CommandLineTests
             Assert.Equal(5, a.RootElement.GetProperty("activeSceneIndex").GetInt32());
         }
 
+        // What start-up compiled is noted beside the store, for the next launch to compile ahead.
+        var profile = new FileInfo(dir.File(Program.JitProfileFile));
+        Assert.True(profile.Exists && profile.Length > 0, "no start-up profile was left in the data folder");
+
         // No --level this time: the stored one comes back from the data folder.
         var second = DesktopProcess.Run(new[] { "--headless", "--frames", "200", "--data-dir", dir.Path, "--report", dir.File("b.json") });
         Assert.True(second.ExitCode == 0, second.Stderr);

@@ -93,6 +93,24 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Templates_built_before_any_scene_serve_the_first_level_and_stay_out_of_its_scene()
+    {
+        using var world = new World(new WorldOptions { Seed = 3, WaitForLoads = true });
+        LevelSetup.Register(world);
+        LevelSetup.BuildTemplates(world);
+        var player = world.Resources.Load(ContentResources.Player)!;
+        Assert.Null(player.Scene);
+
+        world.Scenes.LoadNow(1);
+        world.Step(0.02f);
+        Assert.Same(player, world.Resources.Load(ContentResources.Player));
+        Assert.Null(player.Scene);
+        // One player in the level, copied from the template built ahead.
+        var copy = Assert.Single(Hideout.Engine.Scenes.Component.FindObjectsOfType<Hideout.Game.Level.PlayerController>());
+        Assert.NotSame(player, copy.GameObject);
+    }
+
+    [Fact]
     public void Every_level_load_shares_one_sound_bank()
     {
         var a = LevelSceneBuilder.Prepare(LevelLayouts.For(1), _ => { });

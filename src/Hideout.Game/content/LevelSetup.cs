@@ -29,6 +29,17 @@ public static class LevelSetup
     }
 
     /// <summary>
+    /// Build the templates every level scene copies (the player, tokens, the hider dots) now rather than on
+    /// the first level's load; a host calls this while its window opens.
+    /// </summary>
+    public static void BuildTemplates(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        foreach (var name in new[] { ContentResources.Player, ContentResources.Token, ContentResources.HiderDot })
+            Load(world.Resources, name);
+    }
+
+    /// <summary>
     /// Start preparing the level scene that plays <paramref name="level"/> (reading and checking its file, baking
     /// its mesh, making the sounds) on a worker, before any world exists; hand the result to
     /// <see cref="UsePrepared"/> once the build list is registered.
