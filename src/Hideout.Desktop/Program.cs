@@ -33,6 +33,12 @@ public static class Program
     /// </summary>
     internal static int Run(IReadOnlyList<string> args, Func<World, bool>? driver)
     {
+        try { return Start(args, driver); }
+        finally { StartupTrace.Flush(); }
+    }
+
+    static int Start(IReadOnlyList<string> args, Func<World, bool>? driver)
+    {
         StartupTrace.Mark("main");
         HostOptions options;
         try { options = HostOptions.Parse(args); }

@@ -40,6 +40,7 @@ sealed class TracedLoopHost(ILoopHost inner) : ILoopHost
         {
             _done = true;
             StartupTrace.Mark($"frame {_frame} presented, the loading cover is gone: the start panel takes input");
+            StartupTrace.Flush();
         }
     }
 }

@@ -198,6 +198,9 @@ public static class SdkSettingsLoader
     /// <summary>The file as a tree of groups, lists, texts, numbers, booleans and nulls; null when an optional file is absent.</summary>
     static Dictionary<string, object?>? Read(string file, bool required)
     {
+        // The usual case for the optional file: asked first, because a thrown and caught exception is the
+        // slowest thing start-up would do. The catch below still covers a file removed meanwhile.
+        if (!required && !File.Exists(file) && !Directory.Exists(file)) return null;
         byte[] bytes;
         try
         {
