@@ -325,7 +325,9 @@ public class PlayerController : Behaviour
         if (!destroyedHandGesture)
         {
             destroyedHandGesture = true;
-            Destroy(GameObject.FindWithTag(Tutorial));
+            // The level controller holds the hand; a search of the scene would be garbage in the running level.
+            var hand = EngineObject.Live(GameManager.Instance?.tutorialHandGesture) ?? GameObject.FindWithTag(Tutorial);
+            if (hand is not null && hand.ActiveInHierarchy) Destroy(hand);
         }
 
         PlayState(OnWater ? "Swim" : "Run");
