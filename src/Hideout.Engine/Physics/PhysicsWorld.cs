@@ -19,7 +19,9 @@ public sealed class PhysicsWorld : EngineSystem
     readonly SpatialHash _grid = new();
     readonly uint[] _collides = new uint[32];
     readonly TriggerTracker _triggers;
-    readonly List<Collider> _candidates = new();
+    // Sized for a busy level, as the trigger tracker's: a character walking into a crowd (more colliders
+    // near it than ever before) would otherwise grow it in a running level.
+    readonly List<Collider> _candidates = new(64);
     readonly List<RaycastHit> _allHits = new();
     int _stamp;
     Vector3 _boundsMin, _boundsMax;

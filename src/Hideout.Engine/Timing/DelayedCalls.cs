@@ -82,11 +82,12 @@ internal sealed class DelayedCalls(World world)
     void Forget(Behaviour owner)
     {
         if (_calls.Count == 0) return;
-        foreach (var key in _calls.Keys)
+        // The pairs, not the Keys view: the view is an object of its own, made on the first destruction in a running level.
+        foreach (var pair in _calls)
         {
-            if (!ReferenceEquals(key.Item1, owner)) continue;
+            if (!ReferenceEquals(pair.Key.Item1, owner)) continue;
             // Removing while enumerating is allowed for Dictionary since .NET Core 3.0.
-            _calls.Remove(key);
+            _calls.Remove(pair.Key);
         }
     }
 

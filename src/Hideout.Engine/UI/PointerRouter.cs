@@ -58,7 +58,7 @@ internal sealed class PointerRouter
         _inside = _clickHandler is not null;
         _scrollCandidate = Find<ScrollView>(Hovered) as ScrollView;
         if (_scrollCandidate is { } sv) sv.Velocity = Vector2.Zero;
-        if (_downHandler is IPointerDownHandler h) Guard(() => h.OnPointerDown(new UiPointerEvent(pos, _pressPosition, PressTarget)), _downHandler);
+        if (_downHandler is not null) Notify(PointerNotice.Down, _downHandler, new UiPointerEvent(pos, _pressPosition, PressTarget));
     }
 
     void Hold(Vector2 pos)
@@ -100,11 +100,11 @@ internal sealed class PointerRouter
             if (!sv.Inertia) sv.Velocity = Vector2.Zero;
         }
         var e = new UiPointerEvent(pos, _pressPosition, PressTarget);
-        if (Find<IPointerUpHandler>(PressTarget) is { } upper) Guard(() => ((IPointerUpHandler)upper).OnPointerUp(e), upper);
+        if (Find<IPointerUpHandler>(PressTarget) is { } upper) Notify(PointerNotice.Up, upper, e);
 
-        if (!_dragged && _clickHandler is IPointerClickHandler click && _clickHandler.IsActiveAndEnabled
+        if (!_dragged && _clickHandler is not null && _clickHandler.IsActiveAndEnabled
             && ReferenceEquals(Find<IPointerClickHandler>(Hovered), _clickHandler))
-            Guard(() => click.OnPointerClick(e), _clickHandler);
+            Notify(PointerNotice.Click, _clickHandler, e);
 
         Reset();
         _releasedLastFrame = true;
@@ -128,9 +128,20 @@ internal sealed class PointerRouter
         return null;
     }
 
-    void Guard(Action a, Component c)
+    enum PointerNotice { Down, Up, Click }
+
+    // No lambda: one capturing the event would be garbage on every press and release in a running level.
+    void Notify(PointerNotice notice, Component handler, UiPointerEvent e)
     {
-        try { a(); }
-        catch (Exception ex) { _ui.Report(ex, $"pointer event of {c}"); }
+        try
+        {
+            switch (notice)
+            {
+                case PointerNotice.Down: ((IPointerDownHandler)handler).OnPointerDown(e); break;
+                case PointerNotice.Up: ((IPointerUpHandler)handler).OnPointerUp(e); break;
+                case PointerNotice.Click: ((IPointerClickHandler)handler).OnPointerClick(e); break;
+            }
+        }
+        catch (Exception ex) { _ui.Report(ex, $"pointer event of {handler}"); }
     }
 }

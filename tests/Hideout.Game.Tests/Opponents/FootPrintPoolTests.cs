@@ -83,6 +83,33 @@ public class FootPrintPoolTests
     }
 
     [Fact]
+    public void Readying_trails_again_tops_a_character_up_to_the_most_asked_and_its_steps_in_the_paint_run_those()
+    {
+        using var level = new ObjectsLevel();
+        PaintPoolBuilder.Create(PoolAt, 1.2f, Color.Blue, FootPrintTemplate.Create(Color.Blue), duration: 3f);
+        var hider = level.Character(CharacterTags.Hider, Away);
+        FootPrint.Prepare(hider, trails: 1);
+        FootPrint.Prepare(hider, trails: 3);
+        FootPrint.Prepare(hider, trails: 2);
+        level.Step();
+        var carried = hider.GetComponents<FootPrint>();
+        Assert.Equal(3, carried.Length);
+        Assert.All(carried, t => Assert.False(t.Enabled));
+
+        // Three steps in within a trail's seconds: three trails at once, all of them the ones carried.
+        for (int i = 0; i < 3; i++)
+        {
+            level.MoveTo(hider, PoolAt);
+            level.MoveTo(hider, Away);
+        }
+        level.Run(0.3f);
+
+        Assert.Equal(carried, hider.GetComponents<FootPrint>());
+        Assert.All(carried, t => Assert.True(t.Enabled));
+        Assert.Equal(3, LaidPrints(level).Length);
+    }
+
+    [Fact]
     public void More_prints_than_were_made_ahead_grow_the_pool_and_every_print_goes_back_on_time()
     {
         using var level = new ObjectsLevel();

@@ -36,14 +36,20 @@ public class FootPrint : Behaviour
     }
 
     /// <summary>
-    /// Give <paramref name="character"/> <paramref name="trails"/> finished trails, waiting, unless it has a
-    /// trail already: its steps in the paint then start those instead of adding components in a running level.
+    /// Have <paramref name="character"/> carry at least <paramref name="trails"/> trails, adding finished ones,
+    /// waiting: its steps in the paint then start those instead of adding components in a running level.
     /// </summary>
     public static void Prepare(GameObject? character, int trails = 1)
     {
-        if (!character || character!.GetComponent<FootPrint>() is not null) return;
+        if (!character) return;
         FootPrint? previous = null;
-        for (int i = 0; i < trails; i++)
+        int carried = 0;
+        for (var t = character!.GetComponent<FootPrint>(); t is not null; t = EngineObject.Live(t._next))
+        {
+            previous = t;
+            carried++;
+        }
+        for (int i = carried; i < trails; i++)
         {
             var trail = character.AddComponent<FootPrint>();
             trail._ended = true;
