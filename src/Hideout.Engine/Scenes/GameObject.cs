@@ -81,6 +81,8 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
         c.GameObject = this;
         components.Add(c);
+        // What the type does each frame is learnt now, even asleep, so waking it later costs nothing.
+        LifeCycle.Learn(c.GetType());
         if (IsLive) World.Require().Life.ComponentAdded(c);
     }
 

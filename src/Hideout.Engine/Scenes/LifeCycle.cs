@@ -13,6 +13,16 @@ internal sealed class LifeCycle(World world)
 
     static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> s_overrides = new();
 
+    // Made with the type, not on first use: a lazily cached lambda would cost its first notice an allocation.
+    static readonly Action<Component> s_awake = static c => c.CallAwake(), s_enable = static c => c.CallOnEnable(),
+        s_disable = static c => c.CallOnDisable(), s_start = static c => c.CallStart(), s_destroy = static c => c.CallOnDestroy(),
+        s_update = static c => c.CallUpdate(), s_fixedUpdate = static c => c.CallFixedUpdate(), s_lateUpdate = static c => c.CallLateUpdate();
+    static readonly SlotOf s_updateSlot = static c => ref c.updateSlot, s_fixedSlot = static c => ref c.fixedSlot,
+        s_lateSlot = static c => ref c.lateSlot;
+
+    /// <summary>Look up, once per type, which per-frame calls <paramref name="t"/> makes (by reflection, so it allocates).</summary>
+    public static void Learn(Type t) => Overrides(t);
+
     static (bool, bool, bool) Overrides(Type t)
     {
         lock (s_overrides)
@@ -87,22 +97,22 @@ internal sealed class LifeCycle(World world)
         if (f) { c.fixedSlot = _fixed.Count; _fixed.Add(c); }
         if (l) { c.lateSlot = _late.Count; _late.Add(c); }
         _pendingStart.Add(c);
-        Guard(static c => c.CallAwake(), c, "Awake");
+        Guard(s_awake, c, "Awake");
     }
 
     void Enable(Component c)
     {
         c.enableNotified = true;
-        Guard(static c => c.CallOnEnable(), c, "OnEnable");
+        Guard(s_enable, c, "OnEnable");
     }
 
     void Disable(Component c)
     {
         c.enableNotified = false;
-        Guard(static c => c.CallOnDisable(), c, "OnDisable");
+        Guard(s_disable, c, "OnDisable");
     }
 
-    // Static lambdas only: a delegate bound to the component would be garbage on every notice.
+    // Shared delegates only: one bound to the component would be garbage on every notice.
     void Guard(Action<Component> notice, Component c, string what)
     {
         try { notice(c); }
@@ -124,13 +134,13 @@ internal sealed class LifeCycle(World world)
             if (c.IsDestroyed || c.started) continue;
             if (c.addedFrame >= frame || !c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
             c.started = true;
-            Guard(static c => c.CallStart(), c, "Start");
+            Guard(s_start, c, "Start");
         }
     }
 
-    public void RunUpdates() => Run(_update, static c => c.CallUpdate(), "Update");
-    public void RunFixedUpdates() => Run(_fixed, static c => c.CallFixedUpdate(), "FixedUpdate");
-    public void RunLateUpdates() => Run(_late, static c => c.CallLateUpdate(), "LateUpdate");
+    public void RunUpdates() => Run(_update, s_update, "Update");
+    public void RunFixedUpdates() => Run(_fixed, s_fixedUpdate, "FixedUpdate");
+    public void RunLateUpdates() => Run(_late, s_lateUpdate, "LateUpdate");
 
     void Run(List<Component?> list, Action<Component> call, string what)
     {
@@ -201,7 +211,7 @@ internal sealed class LifeCycle(World world)
     {
         if (c.IsDestroyed) return;
         if (c.enableNotified) Disable(c);
-        if (c.awoken) Guard(static c => c.CallOnDestroy(), c, "OnDestroy");
+        if (c.awoken) Guard(s_destroy, c, "OnDestroy");
         if (c is Behaviour b)
         {
             world.Routines.StopOwnedBy(b);
@@ -224,9 +234,9 @@ internal sealed class LifeCycle(World world)
 
     void Compact()
     {
-        Pack(_update, static c => ref c.updateSlot);
-        Pack(_fixed, static c => ref c.fixedSlot);
-        Pack(_late, static c => ref c.lateSlot);
+        Pack(_update, s_updateSlot);
+        Pack(_fixed, s_fixedSlot);
+        Pack(_late, s_lateSlot);
         _holes = 0;
     }
 

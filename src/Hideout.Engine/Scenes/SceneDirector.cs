@@ -188,8 +188,11 @@ public sealed class SceneDirector
         return list.ToArray();
     }
 
-    public GameObject? FindWithTag(string tag) => FindFirst(go => go.Tag == tag);
-    public GameObject? FindByName(string name) => FindFirst(go => go.Name == name);
+    // Shared matchers and no iterator: game code asks these in running levels, where garbage counts.
+    static readonly Func<GameObject, string, bool> s_hasTag = static (go, tag) => go.Tag == tag, s_hasName = static (go, name) => go.Name == name;
+
+    public GameObject? FindWithTag(string tag) => FindFirst(s_hasTag, tag);
+    public GameObject? FindByName(string name) => FindFirst(s_hasName, name);
 
     public GameObject[] FindAllWithTag(string tag)
     {
@@ -199,24 +202,26 @@ public sealed class SceneDirector
         return list.ToArray();
     }
 
-    GameObject? FindFirst(Func<GameObject, bool> match)
+    GameObject? FindFirst(Func<GameObject, string, bool> match, string value) =>
+        FirstIn(ActiveScene, match, value) ?? FirstIn(Persistent, match, value);
+
+    static GameObject? FirstIn(Scene scene, Func<GameObject, string, bool> match, string value)
     {
-        foreach (var s in Loaded())
-            foreach (var root in s.roots)
-            {
-                var found = First(root, match);
-                if (found is not null) return found;
-            }
+        foreach (var root in scene.roots)
+        {
+            var found = First(root, match, value);
+            if (found is not null) return found;
+        }
         return null;
     }
 
-    static GameObject? First(GameObject go, Func<GameObject, bool> match)
+    static GameObject? First(GameObject go, Func<GameObject, string, bool> match, string value)
     {
         if (!go.ActiveInHierarchy) return null;
-        if (match(go)) return go;
+        if (match(go, value)) return go;
         foreach (var c in go.Transform.children)
         {
-            var f = First(c.GameObject, match);
+            var f = First(c.GameObject, match, value);
             if (f is not null) return f;
         }
         return null;

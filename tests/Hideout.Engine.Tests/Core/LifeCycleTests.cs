@@ -208,4 +208,34 @@ public class SteadyFrameTests
         Assert.True(ticker.Ticks > 200);
         Assert.Equal(0, waiting.Ticks);
     }
+
+    /// <summary>Only this test makes it, so nothing has woken one before.</summary>
+    sealed class Sleeper : Behaviour
+    {
+        public int Updates;
+        protected override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_component_made_asleep_wakes_without_allocating_and_still_gets_its_updates()
+    {
+        using var world = new World();
+        var warm = new GameObject("warm");
+        warm.SetActive(false);
+        warm.AddComponent<Ticker>();
+        warm.SetActive(true);
+        var asleep = new GameObject("asleep");
+        asleep.SetActive(false);
+        var sleeper = asleep.AddComponent<Sleeper>();
+        world.Step(0.02f);
+
+        // One wake, measured once: the type's per-frame calls were learnt when it was added.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        asleep.SetActive(true);
+        long woke = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, woke);
+        world.Step(0.02f);
+        world.Step(0.02f);
+        Assert.Equal(2, sleeper.Updates);
+    }
 }

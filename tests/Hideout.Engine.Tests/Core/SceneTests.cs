@@ -19,6 +19,30 @@ public class SceneTests
     }
 
     [Fact]
+    public void Finding_by_tag_or_name_allocates_nothing_and_searches_the_kept_objects_too()
+    {
+        using var world = WithScenes();
+        world.Scenes.LoadNow(1);
+        var kept = new GameObject("kept") { Tag = "Player" };
+        EngineObject.DontDestroyOnLoad(kept);
+        var inner = new GameObject("inner");
+        inner.Transform.SetParent(GameObject.Find("level")!.Transform);
+
+        Assert.Same(kept, world.Scenes.FindWithTag("Player"));
+        Assert.Same(inner, world.Scenes.FindByName("inner"));
+        Assert.Null(world.Scenes.FindWithTag("Hider"));
+        long allocated = AllocationProbe.Measure(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                world.Scenes.FindWithTag("Player");
+                world.Scenes.FindByName("inner");
+            }
+        });
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Load_now_makes_the_scene_active_before_any_frame_and_the_first_frame_starts_it()
     {
         using var world = WithScenes(prepare: _ => 5);

@@ -38,13 +38,7 @@ public class WallShatter : Behaviour
             if (!IsBreakable(wall) || _prepared.ContainsKey(wall)) continue;
             _prepared[wall] = ShatterBurst.Prepare(BurstName(wall), fragments);
         }
-        // The engine learns by reflection what a component type does each frame when the first one of
-        // the type comes to life (about 1 KB). Prepared bursts sleep until their wall breaks, so one is
-        // brought to life and dropped now, with the level, rather than at the first smash.
-        if (_prepared.Count > 0) Destroy(new GameObject(WakeName).AddComponent<ShatterBurst>().GameObject);
     }
-
-    const string WakeName = "Shatter Wake";
 
     const string FragmentsSuffix = " Fragments";
     static string BurstName(GameObject wall) => wall.Name + FragmentsSuffix;
