@@ -11,6 +11,9 @@ namespace Hideout.Bench;
 /// <summary>Start-up: process start to the start panel against a bare window.</summary>
 static partial class WindowBench
 {
+    // A start-up run is short and its time moves by 20 % from run to run on a shared machine, so more of them.
+    const int StartRepeats = 7;
+
     // Frames enough for the loading cover (about 1.2 s of real time after the level is active) to be gone.
     const int StartFrames = 240;
 
@@ -21,7 +24,7 @@ static partial class WindowBench
         var panelUp = new List<double>();
         var takesInput = new List<double>();
         var bare = new List<double>();
-        for (int i = 0; i < Repeats; i++)
+        for (int i = 0; i < StartRepeats; i++)
         {
             // A new installation's first launch, then a later one: the same data folder, which now holds the
             // store and the start-up profile the first launch left.
@@ -33,7 +36,7 @@ static partial class WindowBench
             bare.Add(double.Parse(Child(BenchDll, "window", "bare-start").Trim(), CultureInfo.InvariantCulture));
         }
         double f = Median(firstUp), u = Median(panelUp), t = Median(takesInput), b = Median(bare);
-        Console.WriteLine($"start-up, process start to the end of the frame (medians of {Repeats}): game with its start panel drawn {F(u)} ms " +
+        Console.WriteLine($"start-up, process start to the end of the frame (medians of {StartRepeats}): game with its start panel drawn {F(u)} ms " +
             $"(first launch {F(f)} ms), game with the loading cover gone so the panel takes input {F(t)} ms, bare window's first frame {F(b)} ms");
         Console.WriteLine($"ratio panel drawn / bare: {F(u / b)} (first launch {F(f / b)}); panel takes input / bare: {F(t / b)}");
     }
