@@ -118,7 +118,16 @@ public static class Program
         var slot = new WindowSlot();
         var boot = Task.Run(() => Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult()));
         World world;
-        using (var opened = WindowHost.Open(metrics))
+        WindowHost? window;
+        try { window = WindowHost.Open(metrics); }
+        catch
+        {
+            // The window's failure is the one reported; the world made meanwhile is let go once it is done.
+            boot.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            boot.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+            throw;
+        }
+        using (var opened = window)
         {
             StartupTrace.Mark("window open");
             try { world = boot.GetAwaiter().GetResult(); }
