@@ -128,16 +128,16 @@ static partial class WindowBench
         {
             switch (o.Kind)
             {
-                case DrawCapture.OverlayKind.Scissor:
+                case OverlayKind.Scissor:
                     if (clipping) Rl.EndScissorMode();
                     Rl.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
                     clipping = true;
                     break;
-                case DrawCapture.OverlayKind.Rect: Rl.DrawRectangleRec(rect, color); break;
-                case DrawCapture.OverlayKind.RoundedRect: Rl.DrawRectangleRounded(rect, o.Roundness, segments, color); break;
-                case DrawCapture.OverlayKind.Image: Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0, color); break;
-                case DrawCapture.OverlayKind.Glyph: Rl.DrawTextCodepoint(font, o.Codepoint, new Vector2(rect.X, rect.Y), o.FontSize, color); break;
-                case DrawCapture.OverlayKind.Fan:
+                case OverlayKind.Rect: Rl.DrawRectangleRec(rect, color); break;
+                case OverlayKind.RoundedRect: Rl.DrawRectangleRounded(rect, o.Roundness, segments, color); break;
+                case OverlayKind.Image: Rl.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect, Vector2.Zero, 0, color); break;
+                case OverlayKind.Glyph: Rl.DrawTextCodepoint(font, o.Codepoint, new Vector2(rect.X, rect.Y), o.FontSize, color); break;
+                case OverlayKind.Fan:
                     Rlgl.CheckRenderBatchLimit(o.Count * 3);
                     Rlgl.SetTexture(texture.Id);
                     Rlgl.Begin(4);

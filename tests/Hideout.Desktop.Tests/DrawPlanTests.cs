@@ -195,7 +195,7 @@ public class DrawPlanTests
             // The floor is opaque, the fan translucent with its per-vertex colours kept.
             Assert.Equal(new[] { false, true }, read.MeshDraws.Select(d => d.Translucent));
             Assert.Equal(new byte[] { 255, 255, 255, 255, 0, 0, 0, 255, 255, 0, 0, 255 }, read.Meshes[read.MeshDraws[1].Mesh].Colors);
-            Assert.Equal(2 * 9, read.Overlay.Count(o => o.Kind == DrawCapture.OverlayKind.Glyph));
+            Assert.Equal(2 * 9, read.Overlay.Count(o => o.Kind == OverlayKind.Glyph));
         }
         finally { File.Delete(path); }
     }

@@ -13,8 +13,6 @@ public sealed class DrawCapture
 {
     const string Magic = "HODRAW1";
 
-    public enum OverlayKind { Scissor, Rect, RoundedRect, Image, Fan, Glyph }
-
     public sealed record MeshData(Vector3[] Positions, Vector2[] TexCoords, byte[]? Colors);
     public sealed record TextureData(int Width, int Height, byte[] Pixels);
     /// <summary>A mesh draw; <paramref name="Texture"/> is -1 for plain white. Translucent ones go after the opaque pass, without depth writes.</summary>
@@ -81,14 +79,10 @@ public sealed class DrawCapture
             }
             var g = PrimitiveGeometry.For(d.Mesh!);
             byte[]? colors = null;
-            if (g.Colors is { } c)
+            if (g.Colors is not null)
             {
-                colors = new byte[c.Length * 4];
-                for (int k = 0; k < c.Length; k++)
-                {
-                    var (r, gr, b, a) = c[k].ToBytes();
-                    colors[k * 4] = r; colors[k * 4 + 1] = gr; colors[k * 4 + 2] = b; colors[k * 4 + 3] = a;
-                }
+                colors = new byte[g.Positions.Length * 4];
+                g.WriteColors(colors);
             }
             meshes.Add(new MeshData(g.Positions, g.TexCoords, colors));
             return meshIndex[key] = meshes.Count - 1;
@@ -114,7 +108,7 @@ public sealed class DrawCapture
         foreach (var op in plan.Overlay)
         {
             int texture = op.Texture is null ? -1 : TextureOf(TextureSource.Engine, op.Texture);
-            overlay.Add(new OverlayDraw((OverlayKind)(int)op.Kind, new Vector4(op.Rect.X, op.Rect.Y, op.Rect.Width, op.Rect.Height), Pack(op.Color),
+            overlay.Add(new OverlayDraw(op.Kind, new Vector4(op.Rect.X, op.Rect.Y, op.Rect.Width, op.Rect.Height), Pack(op.Color),
                 op.Roundness, texture, op.First, op.Count, op.Codepoint, op.FontSize));
         }
 

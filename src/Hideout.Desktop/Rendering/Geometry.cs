@@ -19,4 +19,15 @@ sealed class Geometry
     public Vector2[] TexCoords { get; }
     public Engine.Rendering.Color[]? Colors { get; }
     public int TriangleCount => Positions.Length / 3;
+
+    /// <summary>The colours as RGBA bytes, four a vertex, into <paramref name="rgba"/>; nothing when there are none.</summary>
+    public void WriteColors(Span<byte> rgba)
+    {
+        if (Colors is not { } colors) return;
+        for (int i = 0; i < colors.Length; i++)
+        {
+            var (r, g, b, a) = colors[i].ToBytes();
+            rgba[i * 4] = r; rgba[i * 4 + 1] = g; rgba[i * 4 + 2] = b; rgba[i * 4 + 3] = a;
+        }
+    }
 }

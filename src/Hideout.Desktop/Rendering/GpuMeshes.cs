@@ -88,14 +88,10 @@ static unsafe class GpuMeshes
         m.AllocTexCoords();
         fixed (Vector3* src = g.Positions) Buffer.MemoryCopy(src, m.Vertices, g.Positions.Length * 12L, g.Positions.Length * 12L);
         fixed (Vector2* src = g.TexCoords) Buffer.MemoryCopy(src, m.TexCoords, g.TexCoords.Length * 8L, g.TexCoords.Length * 8L);
-        if (g.Colors is { } colors)
+        if (g.Colors is not null)
         {
             m.AllocColors();
-            for (int i = 0; i < colors.Length; i++)
-            {
-                var (r, gr, b, a) = colors[i].ToBytes();
-                m.Colors[i * 4] = r; m.Colors[i * 4 + 1] = gr; m.Colors[i * 4 + 2] = b; m.Colors[i * 4 + 3] = a;
-            }
+            g.WriteColors(new Span<byte>(m.Colors, g.Positions.Length * 4));
         }
         UploadMesh(ref m, false);
         return m;

@@ -3,7 +3,8 @@ using Rl = Raylib_cs;
 
 namespace Hideout.Desktop.Rendering;
 
-enum OverlayKind { Scissor, Rect, RoundedRect, Image, Fan, Glyph }
+/// <summary>What an overlay draw is; its numbers are also those a frame capture writes.</summary>
+public enum OverlayKind { Scissor, Rect, RoundedRect, Image, Fan, Glyph }
 
 /// <summary>One 2D draw over the 3D view, in window pixels (y down).</summary>
 struct OverlayOp

@@ -17,7 +17,7 @@ internal sealed class NavSearch
     struct Entry
     {
         public float F, H;
-        public int Cell;
+        public int State;
     }
 
     public readonly Node[] nodes;
@@ -55,21 +55,21 @@ internal sealed class NavSearch
     public bool HasOpen => _count > 0;
 
     /// <summary>
-    /// Put a rectangle on the open list with total cost <paramref name="f"/>, or move it after its cost changed.
+    /// Put a state on the open list with total cost <paramref name="f"/>, or move it after its cost changed.
     /// A cheaper way in can still raise the total, since the entry point and so the estimate move too.
     /// </summary>
-    public void Push(int cell, float f, bool alreadyOpen)
+    public void Push(int state, float f, bool alreadyOpen)
     {
-        var e = new Entry { F = f, H = nodes[cell].H, Cell = cell };
+        var e = new Entry { F = f, H = nodes[state].H, State = state };
         if (!alreadyOpen) { Up(_count++, e); return; }
-        int i = nodes[cell].Slot;
+        int i = nodes[state].Slot;
         if (i > 0 && Before(e, _heap[(i - 1) >> 1])) Up(i, e);
         else Down(i, e);
     }
 
     public int Pop()
     {
-        int top = _heap[0].Cell;
+        int top = _heap[0].State;
         var last = _heap[--_count];
         if (_count > 0) Down(0, last);
         return top;
@@ -85,11 +85,11 @@ internal sealed class NavSearch
             int p = (i - 1) >> 1;
             if (!Before(e, _heap[p])) break;
             _heap[i] = _heap[p];
-            nodes[_heap[i].Cell].Slot = i;
+            nodes[_heap[i].State].Slot = i;
             i = p;
         }
         _heap[i] = e;
-        nodes[e.Cell].Slot = i;
+        nodes[e.State].Slot = i;
     }
 
     void Down(int i, Entry e)
@@ -102,10 +102,10 @@ internal sealed class NavSearch
             int c = r < _count && Before(_heap[r], _heap[l]) ? r : l;
             if (!Before(_heap[c], e)) break;
             _heap[i] = _heap[c];
-            nodes[_heap[i].Cell].Slot = i;
+            nodes[_heap[i].State].Slot = i;
             i = c;
         }
         _heap[i] = e;
-        nodes[e.Cell].Slot = i;
+        nodes[e.State].Slot = i;
     }
 }

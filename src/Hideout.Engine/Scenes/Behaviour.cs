@@ -26,6 +26,12 @@ public abstract class Behaviour : Component
     /// <summary>Call the parameterless method <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay) => World.Require().Delayed.Add(this, methodName, delay, -1f);
 
+    /// <summary>
+    /// Make ready a later <see cref="Invoke"/> of <paramref name="methodName"/> (the method looked up and bound
+    /// now), so that call costs no garbage when it comes in a running level.
+    /// </summary>
+    public void PrepareInvoke(string methodName) => World.Require().Delayed.Prepare(this, methodName);
+
     public void InvokeRepeating(string methodName, float delay, float repeatRate)
     {
         if (repeatRate <= 0f) throw new ArgumentOutOfRangeException(nameof(repeatRate), "repeat rate must be positive");

@@ -8,51 +8,39 @@ namespace Hideout.Engine.Timing;
 /// <summary>"Call X in N seconds" by method name, cancellable by name, in game time.</summary>
 internal sealed class DelayedCalls(World world)
 {
+    // Reused: set by every Add, and its owner and call dropped when it leaves the list.
     sealed class Entry
     {
-        public required Behaviour Owner;
-        public required string Name;
-        public required Action Call;
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public Action Call = null!;
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
     // Own comparers: the default ones for these keys are built on first use, which would be garbage in a running level.
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new(MethodKeys.Instance);
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new(ObjectAndName<Type>.Instance);
     readonly List<Entry> _entries = new();
     // A call asked for again (a cooldown, a trail's end) reuses its entry and its bound delegate, so
     // it costs no garbage; both are dropped when the owner cancels everything or is destroyed.
     readonly Stack<Entry> _free = new();
-    readonly Dictionary<(Behaviour, string), Action> _calls = new(CallKeys.Instance);
+    readonly Dictionary<(Behaviour, string), Action> _calls = new(ObjectAndName<Behaviour>.Instance);
 
-    sealed class MethodKeys : IEqualityComparer<(Type, string)>
+    /// <summary>Keys of an object, compared by reference, and a method name, compared by its characters.</summary>
+    sealed class ObjectAndName<T> : IEqualityComparer<(T, string)> where T : class
     {
-        public static readonly MethodKeys Instance = new();
-        public bool Equals((Type, string) a, (Type, string) b) => ReferenceEquals(a.Item1, b.Item1) && string.Equals(a.Item2, b.Item2);
-        public int GetHashCode((Type, string) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), StringComparer.Ordinal.GetHashCode(k.Item2));
-    }
-
-    sealed class CallKeys : IEqualityComparer<(Behaviour, string)>
-    {
-        public static readonly CallKeys Instance = new();
-        public bool Equals((Behaviour, string) a, (Behaviour, string) b) => ReferenceEquals(a.Item1, b.Item1) && string.Equals(a.Item2, b.Item2);
-        public int GetHashCode((Behaviour, string) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), StringComparer.Ordinal.GetHashCode(k.Item2));
+        public static readonly ObjectAndName<T> Instance = new();
+        public bool Equals((T, string) a, (T, string) b) => ReferenceEquals(a.Item1, b.Item1) && string.Equals(a.Item2, b.Item2);
+        public int GetHashCode((T, string) k) => HashCode.Combine(RuntimeHelpers.GetHashCode(k.Item1), StringComparer.Ordinal.GetHashCode(k.Item2));
     }
 
     public int Count => _entries.Count;
 
     public void Add(Behaviour owner, string name, float delay, float repeat)
     {
-        if (!_calls.TryGetValue((owner, name), out var call))
-        {
-            var method = s_methods.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
-            if (method is null)
-                throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}'", nameof(name));
-            call = (Action)method.CreateDelegate(typeof(Action), owner);
-            _calls[(owner, name)] = call;
-        }
-        var entry = _free.Count > 0 ? _free.Pop() : new Entry { Owner = owner, Name = name, Call = call };
+        var call = Bind(owner, name);
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry();
         entry.Owner = owner;
         entry.Name = name;
         entry.Call = call;
@@ -60,6 +48,26 @@ internal sealed class DelayedCalls(World world)
         entry.Repeat = repeat;
         entry.Cancelled = false;
         _entries.Add(entry);
+    }
+
+    /// <summary>Bind the call now and keep room for it, so its first <see cref="Add"/> in a running level costs nothing.</summary>
+    public void Prepare(Behaviour owner, string name)
+    {
+        Bind(owner, name);
+        _free.Push(new Entry());
+        // Room in the list for every kept entry at once.
+        _entries.EnsureCapacity(_entries.Count + _free.Count);
+    }
+
+    Action Bind(Behaviour owner, string name)
+    {
+        if (_calls.TryGetValue((owner, name), out var call)) return call;
+        var method = s_methods.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
+        if (method is null)
+            throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}'", nameof(name));
+        call = (Action)method.CreateDelegate(typeof(Action), owner);
+        _calls[(owner, name)] = call;
+        return call;
     }
 
     static MethodInfo? Lookup(Type type, string name)

@@ -7,8 +7,6 @@ using Hideout.Engine.UI;
 using Hideout.Game.Cosmetics.Items;
 using Hideout.Game.Data;
 using Hideout.Game.Opponents;
-using Hideout.Game.Opponents.Footprints;
-using Hideout.Game.Opponents.Objects;
 
 namespace Hideout.Game.Level;
 
@@ -147,7 +145,6 @@ public class PlayerController : Behaviour
     public void StartHide()
     {
         _isSeeker = false;
-        ReadyPaintTrails();
         // The skills granted before play apply here once the skill effects exist; the engine has no outline highlight yet.
     }
 
@@ -162,15 +159,7 @@ public class PlayerController : Behaviour
         Counter.Instance?.StartCountingBack(false, GetComponentInChildren<WorldLabel>(includeInactive: true));
         ConstrainsProperty.SetLayerRecursively(GameObject, SeekerLayer);
         CountHiders();
-        ReadyPaintTrails();
         // The skills granted before play apply here once the skill effects exist; the engine has no outline highlight yet.
-    }
-
-    // Readied when play starts, as the hiders ready theirs: a player who crosses pool after pool within a
-    // trail's seconds runs several trails at once, and each would otherwise be added in the running level.
-    void ReadyPaintTrails()
-    {
-        if (Component.FindObjectOfType<Paint>() is not null) FootPrint.Prepare(GameObject, Paint.TrailsMadeAhead);
     }
 
     /// <summary>The seeker's countdown has ended: the seeking player may move.</summary>

@@ -36,9 +36,8 @@ public class EnemySeeker : OpponentBehaviour
         controller?.ShowEffectSeeker();
         Play(OpponentKeys.Seek);
         Counter.Instance?.StartCountingBack(true, CountdownLabel(controller));
-        // The cooldown's call made once now and kept by the engine, rather than on the first print followed.
-        Invoke(nameof(CanFollowFootPrintAgain), float.MaxValue);
-        CancelInvoke(nameof(CanFollowFootPrintAgain));
+        // The cooldown's call bound now, rather than on the first print followed.
+        PrepareInvoke(nameof(CanFollowFootPrintAgain));
     }
 
     /// <summary>The first label on the seeker that is not its name: the countdown shows there.</summary>

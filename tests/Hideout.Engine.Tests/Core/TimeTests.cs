@@ -78,4 +78,22 @@ public class TimeTests
         for (int i = 0; i < 4; i++) world.Step(0.02f);
         Assert.Equal(1, p.Calls);
     }
+
+    [Fact]
+    public void A_prepared_call_is_invoked_without_allocating_and_runs_as_usual()
+    {
+        using var world = new World();
+        var p = new GameObject("p").AddComponent<Probe>();
+        world.Step(0.02f);
+        p.PrepareInvoke("Ping");
+        Assert.False(p.IsInvoking("Ping"));
+        Assert.Throws<ArgumentException>(() => p.PrepareInvoke("NoSuchMethod"));
+
+        // Measured once: a first call is what preparing is for.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Invoke("Ping", 0.05f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int i = 0; i < 4; i++) world.Step(0.02f);
+        Assert.Equal(1, p.Calls);
+    }
 }

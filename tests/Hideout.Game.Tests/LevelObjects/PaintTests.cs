@@ -29,7 +29,8 @@ public class PaintTests
         level.MoveTo(character, PoolAt);
 
         Assert.Equal(sound, level.Audio.paintSound!.IsPlaying);
-        var prints = character.GetComponents<FootPrint>();
+        // The player carries trails ready from the start; the one stepping in started is the one running.
+        var prints = character.GetComponents<FootPrint>().Where(t => t.Enabled).ToArray();
         Assert.Equal(trail ? 1 : 0, prints.Length);
         if (trail)
         {

@@ -56,8 +56,10 @@ public class FootPrintPoolTests
         using var level = new ObjectsLevel();
         PaintPoolBuilder.Create(PoolAt, 1.2f, Color.Blue, FootPrintTemplate.Create(Color.Blue), duration: 3f);
         var hider = level.Character(CharacterTags.Hider, Away);
+        // Readying again tops the character up to the most asked, and never past it.
+        FootPrint.Prepare(hider, trails: 1);
         FootPrint.Prepare(hider, trails: 2);
-        FootPrint.Prepare(hider, trails: 2);
+        FootPrint.Prepare(hider, trails: 1);
         level.Step();
         var carried = hider.GetComponents<FootPrint>();
         Assert.Equal(2, carried.Length);
@@ -80,33 +82,6 @@ public class FootPrintPoolTests
         // Each trail ends on its own time and waits, disabled, for the next paint.
         level.Run(4f);
         Assert.All(hider.GetComponents<FootPrint>(), t => Assert.False(t.Enabled));
-    }
-
-    [Fact]
-    public void Readying_trails_again_tops_a_character_up_to_the_most_asked_and_its_steps_in_the_paint_run_those()
-    {
-        using var level = new ObjectsLevel();
-        PaintPoolBuilder.Create(PoolAt, 1.2f, Color.Blue, FootPrintTemplate.Create(Color.Blue), duration: 3f);
-        var hider = level.Character(CharacterTags.Hider, Away);
-        FootPrint.Prepare(hider, trails: 1);
-        FootPrint.Prepare(hider, trails: 3);
-        FootPrint.Prepare(hider, trails: 2);
-        level.Step();
-        var carried = hider.GetComponents<FootPrint>();
-        Assert.Equal(3, carried.Length);
-        Assert.All(carried, t => Assert.False(t.Enabled));
-
-        // Three steps in within a trail's seconds: three trails at once, all of them the ones carried.
-        for (int i = 0; i < 3; i++)
-        {
-            level.MoveTo(hider, PoolAt);
-            level.MoveTo(hider, Away);
-        }
-        level.Run(0.3f);
-
-        Assert.Equal(carried, hider.GetComponents<FootPrint>());
-        Assert.All(carried, t => Assert.True(t.Enabled));
-        Assert.Equal(3, LaidPrints(level).Length);
     }
 
     [Fact]

@@ -59,9 +59,8 @@ public class FootPrint : Behaviour
             if (!character.ActiveInHierarchy) continue;
             trail._running = true;
             trail.StartRoutine(trail.SpawnFootPrint());
-            // The trail's end call made once now and kept by the engine, rather than on the first step in the paint.
-            trail.Invoke(nameof(DestroyFootPrint), float.MaxValue);
-            trail.CancelInvoke(nameof(DestroyFootPrint));
+            // The trail's end call bound now, rather than on the first step in the paint.
+            trail.PrepareInvoke(nameof(DestroyFootPrint));
         }
     }
 

@@ -22,8 +22,9 @@ public class Paint : Behaviour
     protected override void Start()
     {
         if (footPrint) FootPrintPool.For(footPrint!).Prewarm(TrailsMadeAhead * FootPrint.PrintsPerTrail(duration));
-        // Hiders ready their own trails; the player is readied here, on the object that steps in.
-        FootPrint.Prepare(PlayerController.Instance?.GameObject);
+        // Hiders ready their own trails; the player is readied here, where there is paint to step in: a
+        // player crossing pool after pool within a trail's seconds runs several trails at once.
+        FootPrint.Prepare(PlayerController.Instance?.GameObject, TrailsMadeAhead);
     }
 
     protected override void OnTriggerEnter(Collider other)
