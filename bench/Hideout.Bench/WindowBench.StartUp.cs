@@ -50,7 +50,7 @@ static partial class WindowBench
         double? up = null, input = null;
         foreach (var line in output.Split('\n'))
         {
-            // "start-up:    812.3 ms  +12.0 ms  frame 2 presented, start panel drawn"
+            // "start-up:    812.3 ms  +   12.0 ms       261 KB  frame 2 presented, start panel drawn"
             if (!line.StartsWith("start-up:", StringComparison.Ordinal)) continue;
             double at = double.Parse(line["start-up:".Length..line.IndexOf(" ms", StringComparison.Ordinal)].Trim(), CultureInfo.InvariantCulture);
             if (line.EndsWith("start panel drawn", StringComparison.Ordinal)) up ??= at;
@@ -81,16 +81,27 @@ static partial class WindowBench
     /// <summary>A bare window with one frame; prints the time from process start to the end of that frame.</summary>
     static int BareStart()
     {
+        // The same steps as the game's trace, to tell where the two part (only the total is printed to standard output).
+        long main = Stopwatch.GetTimestamp();
         Rl.SetTraceLogLevel(TraceLogLevel.Error);
         Rl.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        long call = Stopwatch.GetTimestamp();
         Rl.InitWindow(540, 960, "bare");
+        long made = Stopwatch.GetTimestamp();
         Rl.BeginDrawing();
         Rl.ClearBackground(Color.SkyBlue);
         Rl.EndDrawing();
+        long end = Stopwatch.GetTimestamp();
         using var self = Process.GetCurrentProcess();
         double ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         Rl.CloseWindow();
         Console.WriteLine(ms.ToString("R", CultureInfo.InvariantCulture));
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("HIDEOUT_STARTUP_TRACE")))
+        {
+            double At(long stamp) => ms - Stopwatch.GetElapsedTime(stamp, end).TotalMilliseconds;
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bare: main {At(main):0.0} ms, InitWindow called {At(call):0.0} ms, window made {At(made):0.0} ms, first frame presented {ms:0.0} ms"));
+        }
         return 0;
     }
 }

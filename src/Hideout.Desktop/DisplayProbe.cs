@@ -20,20 +20,16 @@ static unsafe class DisplayProbe
         // The bundled window library draws through X11 only (XWayland on a Wayland desktop).
         if (string.IsNullOrEmpty(display))
             return "no X display to open a window on (WAYLAND_DISPLAY is set but DISPLAY is not; the game needs X11 or XWayland)";
+        // Both libraries stay loaded: the window library loads them next and then finds them already mapped.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
             return "the X11 client library (libX11.so.6) is not installed";
-        try
-        {
-            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-            nint connection = open(null);
-            if (connection == 0) return $"cannot connect to the display {display}";
-            close(connection);
-        }
-        finally { NativeLibrary.Free(x11); }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        nint connection = open(null);
+        if (connection == 0) return $"cannot connect to the display {display}";
+        close(connection);
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "OpenGL is not installed (libGL.so.1 is missing)";
-        NativeLibrary.Free(gl);
         return null;
     }
 }

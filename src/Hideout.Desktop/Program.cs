@@ -62,30 +62,22 @@ public static class Program
         }
 
         StartupTrace.Mark("display probe");
-        string dataDir;
-        try { dataDir = DataFolder.Resolve(options.DataDir); }
-        catch (InvalidOperationException e)
+        // A window run makes its data folder on a worker while the window opens.
+        if (!options.Headless) return Guarded(() => RunWindow(options, driver));
+        StartFolder folder;
+        try { folder = StartFolder.Open(options.DataDir); }
+        catch (StartupStop e)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
         }
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"hideout: cannot use the data folder {dataDir}: {e.Message}");
-            return 1;
-        }
+        using (folder) return Guarded(() => RunHeadless(options, folder.Dir, driver));
+    }
 
-        using var log = FileLog.Start(dataDir);
-        // The runtime notes which methods start-up compiles, and on later launches compiles them ahead on
-        // spare cores (generic code over the game's own types is not precompiled with the rest).
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
-        System.Runtime.ProfileOptimization.StartProfile(JitProfileFile);
-        StartupTrace.Mark("data folder and log");
-        try
-        {
-            return options.Headless ? RunHeadless(options, dataDir, driver) : RunWindow(options, dataDir, driver);
-        }
+    /// <summary>A run that has its log: the errors that stop it are reported there and give exit code 1.</summary>
+    static int Guarded(Func<int> run)
+    {
+        try { return run(); }
         catch (SdkSettingsException e)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
@@ -109,51 +101,106 @@ public static class Program
         return 0;
     }
 
-    static int RunWindow(HostOptions options, string dataDir, Func<World, bool>? driver)
+    static int RunWindow(HostOptions options, Func<World, bool>? driver)
     {
         // Opening the window is most of start-up and needs the main thread; everything else is made meanwhile
-        // on workers: the font's metrics, and the settings, store, world, SDKs and game set-up. The window
-        // stays hidden until the settings are known good, so a bad settings file stops the game unseen.
+        // on workers: the data folder and log, the font's metrics, and the settings, store, world, SDKs, game
+        // set-up, sound device and loading scene. The window stays hidden until all that is known good, so a
+        // bad data folder or settings file stops the game unseen.
+        WindowHost.QuietLibrary();
+        var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
         var slot = new WindowSlot();
-        var boot = Task.Run(() => Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult()));
-        World world;
+        var boot = Task.Run(() => BootForWindow(options, folderTask.GetAwaiter().GetResult().Dir, slot, metrics));
         WindowHost? window;
         try { window = WindowHost.Open(metrics); }
         catch
         {
-            // The window's failure is the one reported; the world made meanwhile is let go once it is done.
-            boot.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
-            boot.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+            // The window's failure is the one reported; what was made meanwhile is let go once it is done.
+            LetGo(boot);
             throw;
         }
         using (var opened = window)
         {
             StartupTrace.Mark("window open");
-            try { world = boot.GetAwaiter().GetResult(); }
-            catch
+            StartFolder folder;
+            try { folder = folderTask.GetAwaiter().GetResult(); }
+            catch (StartupStop e)
             {
+                LetGo(boot);
                 ObserveMetrics(metrics);
-                throw;
-            }
-            if (opened is null)
-            {
-                world.Dispose();
-                Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
+                Console.Error.WriteLine($"hideout: {e.Message}");
                 return 1;
             }
-            using (world) return RunInWindow(options, opened, slot, world, driver);
+            using (folder) return Guarded(() => RunBooted(options, opened, slot, boot, metrics, driver));
         }
     }
 
-    static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, World world, Func<World, bool>? driver)
+    static int RunBooted(HostOptions options, WindowHost? window, WindowSlot slot, Task<Booted> boot, Task<FontMetrics> metrics, Func<World, bool>? driver)
     {
+        Booted booted;
+        try { booted = boot.GetAwaiter().GetResult(); }
+        catch
+        {
+            ObserveMetrics(metrics);
+            throw;
+        }
+        if (window is null)
+        {
+            booted.Dispose();
+            Console.Error.WriteLine("hideout: the window could not be opened (no usable display or no OpenGL 3.3); to run without a window, use --headless");
+            return 1;
+        }
+        using (booted) return RunInWindow(options, window, slot, booted, driver);
+    }
+
+    /// <summary>What the workers made for a window run: the world with its loading scene active, and the sound output.</summary>
+    sealed record Booted(World World, AudioOutput? Audio) : IDisposable
+    {
+        public void Dispose()
+        {
+            World.Dispose();
+            Audio?.Dispose();
+        }
+    }
+
+    static Booted BootForWindow(HostOptions options, string dataDir, WindowSlot slot, Task<FontMetrics> metrics)
+    {
+        var world = Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult());
+        AudioOutput? audio = null;
+        try
+        {
+            audio = AudioOutput.Open(world);
+            StartupTrace.Mark("audio");
+            // The loading scene is there before the first frame, so that frame already starts the level's loading.
+            world.Scenes.LoadNow(GameSetup.FirstScene);
+            StartupTrace.Mark("loading scene active");
+            return new Booted(world, audio);
+        }
+        catch
+        {
+            world.Dispose();
+            audio?.Dispose();
+            throw;
+        }
+    }
+
+    // Start-up has stopped: whatever the workers still make is let go once it is done, and their failures,
+    // which are not the ones to report, are observed.
+    static void LetGo(Task<Booted> boot)
+    {
+        boot.ContinueWith(static t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        boot.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, Booted booted, Func<World, bool>? driver)
+    {
+        var world = booted.World;
         world.MakeCurrent();
         slot.Attach(window);
         window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
-        window.StartAudio(world);
-        StartupTrace.Mark("audio");
+        window.UseAudio(world, booted.Audio);
         // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
         bool inLevel = false;
         world.Scenes.SceneLoaded += scene =>
@@ -161,9 +208,6 @@ public static class Program
             if (inLevel) NativeTrim.AfterLevelChange();
             inLevel = scene.BuildIndex > GameSetup.FirstScene;
         };
-        // The loading scene is there before the first frame, so that frame already starts the level's loading.
-        world.Scenes.LoadNow(GameSetup.FirstScene);
-        StartupTrace.Mark("loading scene active");
         var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
         GameLoop.Run(runner, Wrap(window, driver), options.Frames);
         StartupTrace.Mark("loop ended");

@@ -14,9 +14,10 @@ static class StartupTrace
 {
     public const string Variable = "HIDEOUT_STARTUP_TRACE";
     static readonly bool s_on = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Variable));
-    static readonly List<(long At, string Step, int Thread)> s_marks = new(64);
+    static readonly List<(long At, string Step, int Thread, long Bytes)> s_marks = new(64);
     static readonly object s_lock = new();
     static readonly Dictionary<int, double> s_last = new();
+    static readonly Dictionary<int, long> s_lastBytes = new();
     static int s_mainThread;
 
     public static bool On => s_on;
@@ -28,7 +29,7 @@ static class StartupTrace
         lock (s_lock)
         {
             if (s_marks.Count == 0 && s_mainThread == 0) s_mainThread = Environment.CurrentManagedThreadId;
-            s_marks.Add((at, step, Environment.CurrentManagedThreadId));
+            s_marks.Add((at, step, Environment.CurrentManagedThreadId, GC.GetAllocatedBytesForCurrentThread()));
         }
     }
 
@@ -36,7 +37,7 @@ static class StartupTrace
     public static void Flush()
     {
         if (!s_on) return;
-        (long At, string Step, int Thread)[] marks;
+        (long At, string Step, int Thread, long Bytes)[] marks;
         lock (s_lock)
         {
             marks = s_marks.ToArray();
@@ -48,14 +49,16 @@ static class StartupTrace
         long now = Stopwatch.GetTimestamp();
         double ranMs = (DateTime.Now - self.StartTime).TotalMilliseconds;
         var text = new StringBuilder();
-        foreach (var (stamp, step, thread) in marks)
+        foreach (var (stamp, step, thread, bytes) in marks)
         {
             double at = ranMs - Stopwatch.GetElapsedTime(stamp, now).TotalMilliseconds;
             // A worker's first step counts from the main thread's mark before it.
             double share = at - s_last.GetValueOrDefault(thread, s_last.GetValueOrDefault(s_mainThread, 0));
             s_last[thread] = at;
+            long made = bytes - s_lastBytes.GetValueOrDefault(thread);
+            s_lastBytes[thread] = bytes;
             string who = thread == s_mainThread ? "" : "[worker] ";
-            text.Append(CultureInfo.InvariantCulture, $"start-up: {at,8:0.0} ms  +{share,7:0.0} ms  {who}{step}\n");
+            text.Append(CultureInfo.InvariantCulture, $"start-up: {at,8:0.0} ms  +{share,7:0.0} ms {made / 1024,8} KB  {who}{step}\n");
         }
         Console.Error.Write(text.ToString());
     }

@@ -23,11 +23,12 @@ sealed class TracedLoopHost(ILoopHost inner) : ILoopHost
             StartupTrace.Mark($"frame {frame.Number} updated ({world.Scenes.ActiveScene.Name})");
         }
         inner.Draw(world, frame);
+        if (!_panelUp) StartupTrace.Mark("  drawn");
     }
 
     public void Present()
     {
-        if (!_panelUp) StartupTrace.Mark("  drawn, end of frame (scene loads) run");
+        if (!_panelUp) StartupTrace.Mark("  end of frame (scene loads) run");
         inner.Present();
         if (_done) return;
         _frame++;

@@ -52,7 +52,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     /// </summary>
     public static WindowHost? Open(Task<FontMetrics> metrics)
     {
-        SetTraceLogLevel(Rl.TraceLogLevel.Error);
+        QuietLibrary();
         SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HiddenWindow);
         // The font's atlas and mip chain are CPU work: done while the window opens, only the upload waits for it.
         var atlas = Task.Run(() => UiFont.Prepare(FontMetrics.DefaultPath));
@@ -80,13 +80,17 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         }
     }
 
+    /// <summary>Only the window library's errors are printed; called before its first use on any thread.</summary>
+    public static void QuietLibrary() => SetTraceLogLevel(Rl.TraceLogLevel.Error);
+
     /// <summary>Let the window be seen: start-up has got far enough that the game will run in it.</summary>
     public void Show() => ClearWindowState(Rl.ConfigFlags.HiddenWindow);
 
-    public void StartAudio(World world)
+    /// <summary>Keep <paramref name="audio"/> (opened with the world; null when the game runs silent) fed from the world's mix.</summary>
+    public void UseAudio(World world, AudioOutput? audio)
     {
         _audioWorld = world;
-        _audio = AudioOutput.Open(world);
+        _audio = audio;
     }
 
     public void SetScreenshots(string? lastFrame, double? every, string? dir)
@@ -216,9 +220,9 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         finally { UnloadImage(image); }
     }
 
+    // The sound output is the world's, closed with it.
     public void Dispose()
     {
-        _audio?.Dispose();
         _scene.Dispose();
         _textures.Dispose();
         _font.Dispose();

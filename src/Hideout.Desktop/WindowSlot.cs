@@ -3,30 +3,76 @@ using Hideout.Engine.Platform;
 namespace Hideout.Desktop;
 
 /// <summary>
-/// The window the game will run in, as the world sees it: the world is built on a worker while the window
-/// opens, and is handed the window once it is there. Before that it answers what the window is being opened
-/// as (its size, focused, not minimised), which is what set-up reads; the first frame sees the real window.
-/// Anything else asked too early is a start-up fault.
+/// The window the game will run in, as the world sees it: the world is built, and its loading scene made, on
+/// a worker while the window opens, and it is handed the window once it is there. Before that it answers what
+/// the window is being opened as: its size, focused, not minimised, at the usual 60 Hz (the loading scene's
+/// display set-up reads the real rate on its first frame). Frame-rate, sync and keep-awake requests are kept
+/// and passed on when the window arrives; anything else asked too early is a start-up fault.
 /// </summary>
 sealed class WindowSlot : IPlatformHost
 {
-    volatile WindowHost? _window;
+    const int OpeningRefreshRate = 60;
 
-    public void Attach(WindowHost window) => _window = window;
+    readonly object _lock = new();
+    IPlatformHost? _window;
+    int? _targetFrameRate;
+    bool? _vsync, _keepAwake;
 
-    WindowHost W => _window ?? throw new InvalidOperationException("the window is not open yet");
+    /// <summary>Hand over the window, with what was asked of it before it was there.</summary>
+    public void Attach(IPlatformHost window)
+    {
+        lock (_lock)
+        {
+            _window = window;
+            if (_targetFrameRate is { } fps) window.SetTargetFrameRate(fps);
+            if (_vsync is { } on) window.SetVSync(on);
+            if (_keepAwake is { } awake) window.SetKeepAwake(awake);
+        }
+    }
+
+    IPlatformHost? Window
+    {
+        get { lock (_lock) return _window; }
+    }
+
+    IPlatformHost W => Window ?? throw new InvalidOperationException("the window is not open yet");
 
     static readonly Rendering.GameView s_opening = Rendering.GameView.Fit(WindowHost.StartWidth, WindowHost.StartHeight);
 
-    public int ScreenWidth => _window?.ScreenWidth ?? s_opening.Width;
-    public int ScreenHeight => _window?.ScreenHeight ?? s_opening.Height;
-    public int RefreshRate => W.RefreshRate;
+    public int ScreenWidth => Window?.ScreenWidth ?? s_opening.Width;
+    public int ScreenHeight => Window?.ScreenHeight ?? s_opening.Height;
+    public int RefreshRate => Window?.RefreshRate ?? OpeningRefreshRate;
     public ScreenRect SafeArea => W.SafeArea;
-    public bool HasFocus => _window?.HasFocus ?? true;
-    public bool IsMinimized => _window?.IsMinimized ?? false;
-    public void SetTargetFrameRate(int fps) => W.SetTargetFrameRate(fps);
-    public void SetVSync(bool on) => W.SetVSync(on);
-    public void SetKeepAwake(bool on) => W.SetKeepAwake(on);
+    public bool HasFocus => Window?.HasFocus ?? true;
+    public bool IsMinimized => Window?.IsMinimized ?? false;
+
+    public void SetTargetFrameRate(int fps)
+    {
+        lock (_lock)
+        {
+            if (_window is null) _targetFrameRate = fps;
+            else _window.SetTargetFrameRate(fps);
+        }
+    }
+
+    public void SetVSync(bool on)
+    {
+        lock (_lock)
+        {
+            if (_window is null) _vsync = on;
+            else _window.SetVSync(on);
+        }
+    }
+
+    public void SetKeepAwake(bool on)
+    {
+        lock (_lock)
+        {
+            if (_window is null) _keepAwake = on;
+            else _window.SetKeepAwake(on);
+        }
+    }
+
     public bool OpenAddress(string address) => W.OpenAddress(address);
     public void RequestQuit() => W.RequestQuit();
 }

@@ -1,3 +1,5 @@
+using Hideout.Engine.Platform;
+
 namespace Hideout.Desktop.Tests;
 
 public class WindowSlotTests
@@ -9,9 +11,44 @@ public class WindowSlotTests
         Assert.Equal((WindowHost.StartWidth, WindowHost.StartHeight), (slot.ScreenWidth, slot.ScreenHeight));
         Assert.True(slot.HasFocus);
         Assert.False(slot.IsMinimized);
-        // Frame pacing and the rest need the window itself: asking early is a start-up fault, not a silent no-op.
-        Assert.Throws<InvalidOperationException>(() => slot.SetVSync(false));
-        Assert.Throws<InvalidOperationException>(() => slot.SetTargetFrameRate(60));
-        Assert.Throws<InvalidOperationException>(() => _ = slot.RefreshRate);
+        Assert.Equal(60, slot.RefreshRate);
+        // What only the window itself can do is a start-up fault when asked early, not a silent no-op.
+        Assert.Throws<InvalidOperationException>(() => _ = slot.SafeArea);
+        Assert.Throws<InvalidOperationException>(() => slot.OpenAddress("https://example.org"));
+        Assert.Throws<InvalidOperationException>(() => slot.RequestQuit());
+    }
+
+    [Fact]
+    public void Display_requests_made_before_the_window_reach_it_when_it_arrives_and_later_ones_go_straight_through()
+    {
+        var slot = new WindowSlot();
+        slot.SetTargetFrameRate(30);
+        slot.SetTargetFrameRate(60);
+        slot.SetVSync(true);
+        slot.SetVSync(false);
+        slot.SetKeepAwake(true);
+        var window = new HeadlessPlatformHost { ScreenWidth = 720, ScreenHeight = 1280, RefreshRate = 120 };
+
+        slot.Attach(window);
+
+        // The last of each request wins, as it would have on the window.
+        Assert.Equal(60, window.TargetFrameRate);
+        Assert.False(window.VSync);
+        Assert.True(window.KeepAwake);
+        Assert.Equal((720, 1280, 120), (slot.ScreenWidth, slot.ScreenHeight, slot.RefreshRate));
+        slot.SetTargetFrameRate(120);
+        Assert.Equal(120, window.TargetFrameRate);
+        slot.RequestQuit();
+        Assert.True(window.QuitRequested);
+    }
+
+    [Fact]
+    public void A_window_that_arrives_with_nothing_asked_keeps_its_own_settings()
+    {
+        var slot = new WindowSlot();
+        var window = new HeadlessPlatformHost();
+        slot.Attach(window);
+        Assert.Equal(-1, window.TargetFrameRate);
+        Assert.False(window.KeepAwake);
     }
 }

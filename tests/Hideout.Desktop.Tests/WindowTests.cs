@@ -134,17 +134,34 @@ public class WindowTests
         Assert.True(hide.centroid.Y > shot.Height * 0.6f, $"buttons at {hide.centroid.Y} of {shot.Height}");
     }
 
-    [SkippableFact]
-    public void A_bad_settings_file_stops_a_windowed_start_with_its_message_and_no_frame()
+    // The data folder and the settings are made ready on workers while the window opens: a fault in either
+    // still stops the game before anything is shown.
+    [SkippableTheory]
+    [InlineData("settings")]
+    [InlineData("data folder")]
+    public void A_bad_start_stops_a_windowed_start_with_its_message_and_no_frame(string fault)
     {
         RequireDisplay();
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("hideout.settings.json"), "{\"ads\": {\"fillrate\": 1}}");
-        var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--data-dir", dir.Path, "--screenshot", dir.File("never.png") });
+        string dataDir = dir.Path, named, says;
+        if (fault == "settings")
+        {
+            named = dir.File("hideout.settings.json");
+            File.WriteAllText(named, "{\"ads\": {\"fillrate\": 1}}");
+            says = "ads.fillrate";
+        }
+        else
+        {
+            // A file where the folder should be.
+            dataDir = named = dir.File("taken");
+            File.WriteAllText(dataDir, "not a folder");
+            says = "cannot use the data folder";
+        }
+        var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--data-dir", dataDir, "--screenshot", dir.File("never.png") });
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
-        Assert.Contains(dir.File("hideout.settings.json"), line);
-        Assert.Contains("ads.fillrate", line);
+        Assert.Contains(named, line);
+        Assert.Contains(says, line);
         Assert.False(File.Exists(dir.File("never.png")), "a frame was drawn");
     }
 }
