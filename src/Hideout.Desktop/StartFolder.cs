@@ -34,11 +34,23 @@ sealed class StartFolder : IDisposable
         }
         var log = FileLog.Start(dir);
         // The runtime notes which methods start-up compiles, and on later launches compiles them ahead on
-        // spare cores (generic code over the game's own types is not precompiled with the rest).
+        // spare cores (generic code over the game's own types is not precompiled with the rest). A new
+        // installation starts from the profile its build left next to the program, if there is one.
+        SeedProfile(dir, AppContext.BaseDirectory);
         System.Runtime.ProfileOptimization.SetProfileRoot(dir);
         System.Runtime.ProfileOptimization.StartProfile(Program.JitProfileFile);
         StartupTrace.Mark("data folder and log");
         return new StartFolder(dir, log);
+    }
+
+    /// <summary>Copy the program's start-up profile into <paramref name="dir"/> when it has none of its own.</summary>
+    internal static void SeedProfile(string dir, string programDir)
+    {
+        string own = Path.Combine(dir, Program.JitProfileFile), shipped = Path.Combine(programDir, Program.JitProfileFile);
+        if (File.Exists(own) || !File.Exists(shipped)) return;
+        // Only a speed-up: a folder that takes no copy starts without it.
+        try { File.Copy(shipped, own); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public void Dispose() => _log.Dispose();

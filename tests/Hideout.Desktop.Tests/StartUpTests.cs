@@ -120,3 +120,25 @@ public class StartUpTests
         Assert.Equal(Hideout.Game.Content.Sounds.LevelSounds.Synthesize().Music.Samples, a.Sounds.Music.Samples);
     }
 }
+
+public class StartFolderTests
+{
+    // A data folder with no start-up profile of its own takes the program's; one it already has is never
+    // replaced, since it was written by this installation's own start-ups.
+    [Theory]
+    [InlineData(true, null, "shipped")]
+    [InlineData(true, "own", "own")]
+    [InlineData(false, null, null)]
+    public void A_new_data_folder_starts_from_the_programs_profile(bool programHasOne, string? folderHas, string? expected)
+    {
+        using var program = new TempDir();
+        using var data = new TempDir();
+        if (programHasOne) File.WriteAllText(program.File(Program.JitProfileFile), "shipped");
+        if (folderHas is not null) File.WriteAllText(data.File(Program.JitProfileFile), folderHas);
+
+        StartFolder.SeedProfile(data.Path, program.Path);
+
+        string own = data.File(Program.JitProfileFile);
+        Assert.Equal(expected, File.Exists(own) ? File.ReadAllText(own) : null);
+    }
+}
