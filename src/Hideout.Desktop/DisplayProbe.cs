@@ -9,8 +9,15 @@ namespace Hideout.Desktop;
 static unsafe class DisplayProbe
 {
     /// <summary>Null when a window can open; else why not, in a few words.</summary>
-    public static string? WhyNoWindow(Func<string, string?>? environment = null)
+    public static string? WhyNoWindow(Func<string, string?>? environment = null) => WhyNoWindow(out _, environment);
+
+    /// <summary>
+    /// The same, and the refresh rate in hertz of the X screen the window will open on, read before any window
+    /// is open: 0 when the screen reports none, null when no X display was asked (not on Linux, or no window).
+    /// </summary>
+    public static string? WhyNoWindow(out int? refreshRate, Func<string, string?>? environment = null)
     {
+        refreshRate = null;
         environment ??= Environment.GetEnvironmentVariable;
         string? display = environment("DISPLAY");
         string? wayland = environment("WAYLAND_DISPLAY");
@@ -27,9 +34,31 @@ static unsafe class DisplayProbe
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         nint connection = open(null);
         if (connection == 0) return $"cannot connect to the display {display}";
+        refreshRate = ScreenRefreshRate(x11, connection);
         close(connection);
         if (!NativeLibrary.TryLoad("libGL.so.1", out _))
             return "OpenGL is not installed (libGL.so.1 is missing)";
         return null;
+    }
+
+    // The rate of the screen's current mode from the X server's resize-and-rotate extension, which is also where
+    // the window library reads a monitor's rate from. Without the extension there is no answer, and no request.
+    static int ScreenRefreshRate(nint x11, nint connection)
+    {
+        if (!NativeLibrary.TryLoad("libXrandr.so.2", out var randr)) return 0;
+        if (!NativeLibrary.TryGetExport(x11, "XDefaultRootWindow", out var rootOf)
+            || !NativeLibrary.TryGetExport(randr, "XRRGetScreenInfo", out var getInfo)
+            || !NativeLibrary.TryGetExport(randr, "XRRConfigCurrentRate", out var currentRate)
+            || !NativeLibrary.TryGetExport(randr, "XRRFreeScreenConfigInfo", out var freeInfo))
+            return 0;
+        nuint root = ((delegate* unmanaged<nint, nuint>)rootOf)(connection);
+        nint info = ((delegate* unmanaged<nint, nuint, nint>)getInfo)(connection, root);
+        if (info == 0) return 0;
+        try
+        {
+            short hz = ((delegate* unmanaged<nint, short>)currentRate)(info);
+            return Math.Max((int)hz, 0);
+        }
+        finally { ((delegate* unmanaged<nint, void>)freeInfo)(info); }
     }
 }

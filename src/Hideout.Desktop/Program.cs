@@ -55,15 +55,16 @@ public static class Program
         }
 
         StartupTrace.Mark("options");
-        if (!options.Headless && DisplayProbe.WhyNoWindow() is { } reason)
+        int? refreshRate = null;
+        if (!options.Headless && DisplayProbe.WhyNoWindow(out refreshRate) is { } reason)
         {
             Console.Error.WriteLine($"hideout: {reason}; to run without a window, use --headless");
             return 1;
         }
 
-        StartupTrace.Mark("display probe");
+        StartupTrace.Mark($"display probe ({(refreshRate is { } hz ? $"{hz} Hz" : "no rate")})");
         // A window run makes its data folder on a worker while the window opens.
-        if (!options.Headless) return Guarded(() => RunWindow(options, driver));
+        if (!options.Headless) return Guarded(() => RunWindow(options, refreshRate, driver));
         StartFolder folder;
         try { folder = StartFolder.Open(options.DataDir); }
         catch (StartupStop e)
@@ -93,7 +94,7 @@ public static class Program
     static int RunHeadless(HostOptions options, string dataDir, Func<World, bool>? driver)
     {
         var platform = new HeadlessPlatformHost();
-        using var world = Boot(options, dataDir, platform, LoadMeasurer);
+        using var world = Boot(options, dataDir, platform, LoadMeasurer, out _);
         world.Scenes.LoadNow(GameSetup.FirstScene);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
         GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
@@ -101,17 +102,21 @@ public static class Program
         return 0;
     }
 
-    static int RunWindow(HostOptions options, Func<World, bool>? driver)
+    static int RunWindow(HostOptions options, int? refreshRate, Func<World, bool>? driver)
     {
         // Opening the window is most of start-up and needs the main thread; everything else is made meanwhile
         // on workers: the data folder and log, the font's metrics, and the settings, store, world, SDKs, game
-        // set-up, sound device and loading scene. The window stays hidden until all that is known good, so a
-        // bad data folder or settings file stops the game unseen.
+        // set-up, sound device and loading scene, and the first frame, which needs no drawing: the loading
+        // cover lies over whatever it starts. The window stays hidden until all that is known good, so a bad
+        // data folder or settings file stops the game unseen.
         WindowHost.QuietLibrary();
         var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
-        var slot = new WindowSlot();
-        var boot = Task.Run(() => BootForWindow(options, folderTask.GetAwaiter().GetResult().Dir, slot, metrics));
+        var slot = new WindowSlot(refreshRate);
+        // The first frame reads the display's rate, which is only known ahead on a display that was asked; a
+        // driver acts on every frame it is shown, and a single frame is the one to draw.
+        bool firstFrameEarly = refreshRate is not null && driver is null && options.Frames is not 1;
+        var boot = Task.Run(() => BootForWindow(options, folderTask.GetAwaiter().GetResult().Dir, slot, metrics, firstFrameEarly));
         WindowHost? window;
         try { window = WindowHost.Open(metrics); }
         catch
@@ -154,8 +159,9 @@ public static class Program
         using (booted) return RunInWindow(options, window, slot, booted, driver);
     }
 
-    /// <summary>What the workers made for a window run: the world with its loading scene active, and the sound output.</summary>
-    sealed record Booted(World World, AudioOutput? Audio) : IDisposable
+    /// <summary>What the workers made for a window run: the world with its loading scene active (and maybe its
+    /// first frame run), the sound output, and the frame runner.</summary>
+    sealed record Booted(World World, AudioOutput? Audio, FrameRunner Runner) : IDisposable
     {
         public void Dispose()
         {
@@ -164,18 +170,36 @@ public static class Program
         }
     }
 
-    static Booted BootForWindow(HostOptions options, string dataDir, WindowSlot slot, Task<FontMetrics> metrics)
+    static Booted BootForWindow(HostOptions options, string dataDir, WindowSlot slot, Task<FontMetrics> metrics, bool firstFrameEarly)
     {
-        var world = Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult());
+        var world = Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult(), out var levelAhead);
         AudioOutput? audio = null;
         try
         {
             audio = AudioOutput.Open(world);
             StartupTrace.Mark("audio");
+            // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
+            bool inLevel = false;
+            world.Scenes.SceneLoaded += scene =>
+            {
+                if (inLevel) NativeTrim.AfterLevelChange();
+                inLevel = scene.BuildIndex > GameSetup.FirstScene;
+            };
             // The loading scene is there before the first frame, so that frame already starts the level's loading.
             world.Scenes.LoadNow(GameSetup.FirstScene);
             StartupTrace.Mark("loading scene active");
-            return new Booted(world, audio);
+            var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
+            if (firstFrameEarly)
+            {
+                // The loading panel's first frame lets the level in when its preparation is done: waited for
+                // here, while the window still opens, it is in by the end of the frame. A failed one is the
+                // load's to report.
+                try { levelAhead?.Wait(); }
+                catch (AggregateException) { }
+                runner.RunFirstFrameUndrawn();
+                StartupTrace.Mark($"first frame run ({world.Scenes.ActiveScene.Name} active at its end)");
+            }
+            return new Booted(world, audio, runner);
         }
         catch
         {
@@ -201,14 +225,7 @@ public static class Program
         window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         window.UseAudio(world, booted.Audio);
-        // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
-        bool inLevel = false;
-        world.Scenes.SceneLoaded += scene =>
-        {
-            if (inLevel) NativeTrim.AfterLevelChange();
-            inLevel = scene.BuildIndex > GameSetup.FirstScene;
-        };
-        var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
+        var runner = booted.Runner;
         GameLoop.Run(runner, Wrap(window, driver), options.Frames);
         StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
@@ -225,8 +242,9 @@ public static class Program
     /// level begun early, the world on <paramref name="host"/>, the SDKs installed and the game configured.
     /// Loading the first scene is left to the caller, on the thread that runs the frames.
     /// </summary>
-    static World Boot(HostOptions options, string dataDir, IPlatformHost host, Func<ITextMeasurer> measurer)
+    static World Boot(HostOptions options, string dataDir, IPlatformHost host, Func<ITextMeasurer> measurer, out Task? levelAhead)
     {
+        levelAhead = null;
         var settings = SdkSettingsLoader.LoadFor(dataDir);
         StartupTrace.Mark("sdk settings");
         var early = EarlyStart.Begin(options, dataDir);
@@ -241,7 +259,11 @@ public static class Program
             GameSetup.Configure(world, options.Demo);
             if (!options.Demo)
             {
-                if (early.Level is { } ahead) LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
+                if (early.Level is { } ahead)
+                {
+                    LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
+                    levelAhead = ahead.Preparation;
+                }
                 LevelSetup.BuildTemplates(world);
             }
             StartupTrace.Mark("game configured");

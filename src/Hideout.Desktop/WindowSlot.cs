@@ -3,15 +3,17 @@ using Hideout.Engine.Platform;
 namespace Hideout.Desktop;
 
 /// <summary>
-/// The window the game will run in, as the world sees it: the world is built, and its loading scene made, on
-/// a worker while the window opens, and it is handed the window once it is there. Before that it answers what
-/// the window is being opened as: its size, focused, not minimised, at the usual 60 Hz (the loading scene's
-/// display set-up reads the real rate on its first frame). Frame-rate, sync and keep-awake requests are kept
-/// and passed on when the window arrives; anything else asked too early is a start-up fault.
+/// The window the game will run in, as the world sees it: the world is built, its loading scene made and its
+/// first frame run on a worker while the window opens, and it is handed the window once it is there. Before
+/// that it answers what the window is being opened as: its size and safe area, focused, not minimised, and the display's
+/// refresh rate as the display probe read it. That comes from the same place as the window library's (the X
+/// server's current mode), so the two agree; a display that reports none gets the window's own 60 Hz.
+/// Frame-rate, sync and keep-awake requests are kept and passed on when the window arrives; anything else
+/// asked too early is a start-up fault.
 /// </summary>
-sealed class WindowSlot : IPlatformHost
+sealed class WindowSlot(int? refreshRate = null) : IPlatformHost
 {
-    const int OpeningRefreshRate = 60;
+    const int UnknownRefreshRate = 60;
 
     readonly object _lock = new();
     IPlatformHost? _window;
@@ -41,8 +43,9 @@ sealed class WindowSlot : IPlatformHost
 
     public int ScreenWidth => Window?.ScreenWidth ?? s_opening.Width;
     public int ScreenHeight => Window?.ScreenHeight ?? s_opening.Height;
-    public int RefreshRate => Window?.RefreshRate ?? OpeningRefreshRate;
-    public ScreenRect SafeArea => W.SafeArea;
+    public int RefreshRate => Window?.RefreshRate ?? (refreshRate is int hz and > 0 ? hz : UnknownRefreshRate);
+    // A desktop window has no notch or rounded corners: all of it is safe, as the window itself answers.
+    public ScreenRect SafeArea => Window?.SafeArea ?? new ScreenRect(0, 0, s_opening.Width, s_opening.Height);
     public bool HasFocus => Window?.HasFocus ?? true;
     public bool IsMinimized => Window?.IsMinimized ?? false;
 

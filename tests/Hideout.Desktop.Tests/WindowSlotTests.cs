@@ -11,11 +11,21 @@ public class WindowSlotTests
         Assert.Equal((WindowHost.StartWidth, WindowHost.StartHeight), (slot.ScreenWidth, slot.ScreenHeight));
         Assert.True(slot.HasFocus);
         Assert.False(slot.IsMinimized);
-        Assert.Equal(60, slot.RefreshRate);
+        Assert.Equal(new ScreenRect(0, 0, WindowHost.StartWidth, WindowHost.StartHeight), slot.SafeArea);
         // What only the window itself can do is a start-up fault when asked early, not a silent no-op.
-        Assert.Throws<InvalidOperationException>(() => _ = slot.SafeArea);
         Assert.Throws<InvalidOperationException>(() => slot.OpenAddress("https://example.org"));
         Assert.Throws<InvalidOperationException>(() => slot.RequestQuit());
+    }
+
+    // The display's own rate as the probe read it; a display that reports none, or none asked, gets the
+    // window's own fallback.
+    [Theory]
+    [InlineData(144, 144)]
+    [InlineData(0, 60)]
+    [InlineData(null, 60)]
+    public void Before_the_window_the_refresh_rate_is_the_displays(int? probed, int expected)
+    {
+        Assert.Equal(expected, new WindowSlot(probed).RefreshRate);
     }
 
     [Fact]

@@ -134,6 +134,16 @@ public class WindowTests
         Assert.True(hide.centroid.Y > shot.Height * 0.6f, $"buttons at {hide.centroid.Y} of {shot.Height}");
     }
 
+    [SkippableFact]
+    public void The_display_probe_reads_the_screens_refresh_rate_before_any_window()
+    {
+        RequireDisplay();
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the probe asks an X display");
+        Assert.Null(DisplayProbe.WhyNoWindow(out var hz));
+        // Asked, so known: a virtual display reports no rate (0), a monitor its own.
+        Assert.True(hz is >= 0, $"rate {hz?.ToString() ?? "not asked"}");
+    }
+
     // The data folder and the settings are made ready on workers while the window opens: a fault in either
     // still stops the game before anything is shown.
     [SkippableTheory]

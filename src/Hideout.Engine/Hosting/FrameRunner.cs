@@ -36,7 +36,25 @@ public sealed class FrameRunner
     /// <summary>Run one whole frame; <paramref name="isLast"/> tells the host to take its final picture.</summary>
     public void RunFrame(ILoopHost host, bool isLast = false)
     {
-        float delta = FixedDelta ?? RealDelta();
+        ArgumentNullException.ThrowIfNull(host);
+        Step(host, isLast, FixedDelta ?? RealDelta());
+    }
+
+    /// <summary>
+    /// Run the first frame before there is anything to draw it on (a host runs it while its window opens):
+    /// the script, the world's update and its end of frame, with no input or drawing of a host's. The run's
+    /// real time starts with the next frame, which steps one nominal frame as a first frame does.
+    /// </summary>
+    public void RunFirstFrameUndrawn()
+    {
+        if (FramesRun != 0) throw new InvalidOperationException("only the first frame can run before the host is there");
+        Step(host: null, isLast: false, FixedDelta ?? NominalDelta);
+    }
+
+    const float NominalDelta = 1f / 60f;
+
+    void Step(ILoopHost? host, bool isLast, float delta)
+    {
         Elapsed += delta;
         FramesRun++;
 
@@ -46,17 +64,18 @@ public sealed class FrameRunner
             var screen = world.Platform.Host;
             _script.Advance(Elapsed, new Vector2(screen.ScreenWidth, screen.ScreenHeight), world.Input);
         }
-        else host.ReadInput(world);
+        else host?.ReadInput(world);
 
         long t0 = Stopwatch.GetTimestamp();
         world.Update(delta);
         long t1 = Stopwatch.GetTimestamp();
-        host.Draw(world, new FrameInfo(FramesRun, Elapsed, isLast));
+        host?.Draw(world, new FrameInfo(FramesRun, Elapsed, isLast));
         long t2 = Stopwatch.GetTimestamp();
         world.EndFrame();
         long t3 = Stopwatch.GetTimestamp();
 
         UpdateTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds + Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+        if (host is null) return;
         DrawTimes.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
         host.Present();
     }
@@ -65,7 +84,7 @@ public sealed class FrameRunner
     {
         long now = Stopwatch.GetTimestamp();
         // The first frame has no previous one: step one nominal frame.
-        float dt = _lastTick == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds;
+        float dt = _lastTick == 0 ? NominalDelta : (float)Stopwatch.GetElapsedTime(_lastTick, now).TotalSeconds;
         _lastTick = now;
         return dt;
     }
