@@ -9,15 +9,24 @@ namespace Hideout.Desktop;
 static unsafe class DisplayProbe
 {
     /// <summary>Null when a window can open; else why not, in a few words.</summary>
-    public static string? WhyNoWindow(Func<string, string?>? environment = null) => WhyNoWindow(out _, environment);
+    public static string? WhyNoWindow(Func<string, string?>? environment = null)
+    {
+        string? why = WhyNoWindow(out _, out var connection, environment);
+        connection?.Dispose();
+        return why;
+    }
 
     /// <summary>
     /// The same, and the refresh rate in hertz of the X screen the window will open on, read before any window
     /// is open: 0 when the screen reports none, null when no X display was asked (not on Linux, or no window).
+    /// <paramref name="connection"/> is the probe's own connection to the display, for the caller to close once
+    /// its window is open: closed just before the window library connects, it costs the display server time
+    /// (about 30 ms under Xvfb) while the window opens.
     /// </summary>
-    public static string? WhyNoWindow(out int? refreshRate, Func<string, string?>? environment = null)
+    public static string? WhyNoWindow(out int? refreshRate, out IDisposable? connection, Func<string, string?>? environment = null)
     {
         refreshRate = null;
+        connection = null;
         environment ??= Environment.GetEnvironmentVariable;
         string? display = environment("DISPLAY");
         string? wayland = environment("WAYLAND_DISPLAY");
@@ -32,13 +41,28 @@ static unsafe class DisplayProbe
             return "the X11 client library (libX11.so.6) is not installed";
         var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
         var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        nint connection = open(null);
-        if (connection == 0) return $"cannot connect to the display {display}";
-        refreshRate = ScreenRefreshRate(x11, connection);
-        close(connection);
+        nint opened = open(null);
+        if (opened == 0) return $"cannot connect to the display {display}";
+        var kept = new Connection(opened, close);
+        refreshRate = ScreenRefreshRate(x11, opened);
         if (!NativeLibrary.TryLoad("libGL.so.1", out _))
+        {
+            kept.Dispose();
             return "OpenGL is not installed (libGL.so.1 is missing)";
+        }
+        connection = kept;
         return null;
+    }
+
+    sealed class Connection(nint display, delegate* unmanaged<nint, int> close) : IDisposable
+    {
+        nint _display = display;
+
+        public void Dispose()
+        {
+            nint d = Interlocked.Exchange(ref _display, 0);
+            if (d != 0) close(d);
+        }
     }
 
     // The rate of the screen's current mode from the X server's resize-and-rotate extension, which is also where

@@ -56,7 +56,8 @@ public static class Program
 
         StartupTrace.Mark("options");
         int? refreshRate = null;
-        if (!options.Headless && DisplayProbe.WhyNoWindow(out refreshRate) is { } reason)
+        IDisposable? probed = null;
+        if (!options.Headless && DisplayProbe.WhyNoWindow(out refreshRate, out probed) is { } reason)
         {
             Console.Error.WriteLine($"hideout: {reason}; to run without a window, use --headless");
             return 1;
@@ -64,7 +65,10 @@ public static class Program
 
         StartupTrace.Mark($"display probe ({(refreshRate is { } hz ? $"{hz} Hz" : "no rate")})");
         // A window run makes its data folder on a worker while the window opens.
-        if (!options.Headless) return Guarded(() => RunWindow(options, refreshRate, driver));
+        if (!options.Headless)
+        {
+            using (probed) return Guarded(() => RunWindow(options, refreshRate, driver));
+        }
         StartFolder folder;
         try { folder = StartFolder.Open(options.DataDir); }
         catch (StartupStop e)

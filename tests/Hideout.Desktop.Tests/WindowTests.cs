@@ -139,7 +139,9 @@ public class WindowTests
     {
         RequireDisplay();
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the probe asks an X display");
-        Assert.Null(DisplayProbe.WhyNoWindow(out var hz));
+        Assert.Null(DisplayProbe.WhyNoWindow(out var hz, out var connection));
+        connection!.Dispose();
+        connection.Dispose();
         // Asked, so known: a virtual display reports no rate (0), a monitor its own.
         Assert.True(hz is >= 0, $"rate {hz?.ToString() ?? "not asked"}");
     }
