@@ -110,17 +110,17 @@ public static class Program
     {
         // Opening the window is most of start-up and needs the main thread; everything else is made meanwhile
         // on workers: the data folder and log, the font's metrics, and the settings, store, world, SDKs, game
-        // set-up, sound device and loading scene, and the first frame, which needs no drawing: the loading
-        // cover lies over whatever it starts. The window stays hidden until all that is known good, so a bad
+        // set-up, sound device and loading scene, and the first frames, which the loading cover hides. The window stays hidden until all that is known good, so a bad
         // data folder or settings file stops the game unseen.
         WindowHost.QuietLibrary();
         var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
         var slot = new WindowSlot(refreshRate);
-        // The first frame reads the display's rate, which is only known ahead on a display that was asked; a
-        // driver acts on every frame it is shown, and a single frame is the one to draw.
-        bool firstFrameEarly = refreshRate is not null && driver is null && options.Frames is not 1;
-        var boot = Task.Run(() => BootForWindow(options, folderTask.GetAwaiter().GetResult().Dir, slot, metrics, firstFrameEarly));
+        // The first two frames (the loading panel's first, at whose end the level comes in, and the level's
+        // first) need no drawing: the loading cover lies over them. The first reads the display's rate, which
+        // is only known ahead on a display that was asked, and a driver acts on every frame it is shown.
+        int framesEarly = refreshRate is not null && driver is null ? 2 : 0;
+        var boot = Task.Run(() => BootForWindow(options, folderTask.GetAwaiter().GetResult().Dir, slot, metrics, framesEarly));
         WindowHost? window;
         try { window = WindowHost.Open(metrics); }
         catch
@@ -174,7 +174,7 @@ public static class Program
         }
     }
 
-    static Booted BootForWindow(HostOptions options, string dataDir, WindowSlot slot, Task<FontMetrics> metrics, bool firstFrameEarly)
+    static Booted BootForWindow(HostOptions options, string dataDir, WindowSlot slot, Task<FontMetrics> metrics, int framesEarly)
     {
         var world = Boot(options, dataDir, slot, () => metrics.GetAwaiter().GetResult(), out var levelAhead);
         AudioOutput? audio = null;
@@ -193,15 +193,18 @@ public static class Program
             world.Scenes.LoadNow(GameSetup.FirstScene);
             StartupTrace.Mark("loading scene active");
             var runner = new FrameRunner(world, options.Input, options.FixedDelta, options.Frames ?? 0);
-            if (firstFrameEarly)
+            // The loading panel's first frame lets the level in when its preparation is done: waited for here,
+            // while the window still opens, it is in by the end of that frame, and the next starts it. A failed
+            // preparation is the load's to report. The frame to draw last is always left for the window.
+            if (framesEarly > 0)
             {
-                // The loading panel's first frame lets the level in when its preparation is done: waited for
-                // here, while the window still opens, it is in by the end of the frame. A failed one is the
-                // load's to report.
                 try { levelAhead?.Wait(); }
                 catch (AggregateException) { }
-                runner.RunFirstFrameUndrawn();
-                StartupTrace.Mark($"first frame run ({world.Scenes.ActiveScene.Name} active at its end)");
+            }
+            for (int i = 0; i < framesEarly && (options.Frames is not { } n || runner.FramesRun + 1 < n); i++)
+            {
+                runner.RunFrameUndrawn();
+                StartupTrace.Mark($"frame {runner.FramesRun} run ({world.Scenes.ActiveScene.Name})");
             }
             return new Booted(world, audio, runner);
         }

@@ -96,38 +96,39 @@ public class FrameRunnerTests
     }
 
     [Fact]
-    public void A_first_frame_run_before_the_window_is_a_whole_frame_with_nothing_read_or_drawn()
+    public void A_frame_run_before_the_window_is_a_whole_frame_with_nothing_read_or_drawn()
     {
         using var world = new World();
         var counter = new GameObject("counter").AddComponent<FrameCounter>();
         var script = ScriptedInput.Parse("at 0.01 press 540 960", "s");
         var runner = new FrameRunner(world, script);
 
-        runner.RunFirstFrameUndrawn();
+        runner.RunFrameUndrawn();
+        runner.RunFrameUndrawn();
 
-        Assert.Equal(1, runner.FramesRun);
-        Assert.Equal(1, counter.Updates);
-        // The script is the run's own input and plays from the first frame; the run time is one nominal frame.
+        Assert.Equal(2, runner.FramesRun);
+        Assert.Equal(2, counter.Updates);
+        // The script is the run's own input and plays from the first frame; each frame is one nominal frame.
         Assert.True(world.Input.PointerHeld);
-        Assert.Equal(1 / 60.0, runner.Elapsed, 5);
-        Assert.Equal((1, 0), (runner.UpdateTimes.Count, runner.DrawTimes.Count));
+        Assert.Equal(2 / 60.0, runner.Elapsed, 5);
+        Assert.Equal((2, 0), (runner.UpdateTimes.Count, runner.DrawTimes.Count));
 
         // The window's first frame steps one nominal frame too, however long the window took to open.
         var host = new RecordingHost();
-        GameLoop.Run(runner, host, maxFrames: 3);
-        Assert.Equal(2 / 60.0, host.Drawn[0].Elapsed, 5);
-        Assert.Equal(new[] { 2, 3 }, host.Drawn.Select(f => f.Number));
-        Assert.Equal((3, 2, 2), (runner.UpdateTimes.Count, runner.DrawTimes.Count, host.Presents));
-        Assert.Equal(3, counter.Updates);
+        GameLoop.Run(runner, host, maxFrames: 4);
+        Assert.Equal(3 / 60.0, host.Drawn[0].Elapsed, 5);
+        Assert.Equal(new[] { 3, 4 }, host.Drawn.Select(f => f.Number));
+        Assert.Equal((4, 2, 2), (runner.UpdateTimes.Count, runner.DrawTimes.Count, host.Presents));
+        Assert.Equal(4, counter.Updates);
     }
 
     [Fact]
-    public void Only_the_first_frame_can_run_before_the_window()
+    public void No_frame_runs_undrawn_once_one_has_been_drawn()
     {
         using var world = new World();
         var runner = new FrameRunner(world, fixedDelta: 0.02f);
         runner.RunFrame(new RecordingHost());
-        Assert.Throws<InvalidOperationException>(runner.RunFirstFrameUndrawn);
+        Assert.Throws<InvalidOperationException>(runner.RunFrameUndrawn);
     }
 
     [Fact]

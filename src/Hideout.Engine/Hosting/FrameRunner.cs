@@ -41,13 +41,14 @@ public sealed class FrameRunner
     }
 
     /// <summary>
-    /// Run the first frame before there is anything to draw it on (a host runs it while its window opens):
-    /// the script, the world's update and its end of frame, with no input or drawing of a host's. The run's
-    /// real time starts with the next frame, which steps one nominal frame as a first frame does.
+    /// Run a frame before there is anything to draw it on (a host runs the first frames while its window
+    /// opens): the script, the world's update and its end of frame, with no input or drawing of a host's, and
+    /// one nominal frame of time. The run's real time starts with the first frame drawn, which steps one
+    /// nominal frame as a first frame does.
     /// </summary>
-    public void RunFirstFrameUndrawn()
+    public void RunFrameUndrawn()
     {
-        if (FramesRun != 0) throw new InvalidOperationException("only the first frame can run before the host is there");
+        if (DrawTimes.Count != 0) throw new InvalidOperationException("frames run before the host is there come before any it draws");
         Step(host: null, isLast: false, FixedDelta ?? NominalDelta);
     }
 
