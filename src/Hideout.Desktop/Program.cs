@@ -110,8 +110,9 @@ public static class Program
     {
         // Opening the window is most of start-up and needs the main thread; everything else is made meanwhile
         // on workers: the data folder and log, the font's metrics, and the settings, store, world, SDKs, game
-        // set-up, sound device and loading scene, and the first frames, which the loading cover hides. The window stays hidden until all that is known good, so a bad
-        // data folder or settings file stops the game unseen.
+        // set-up, sound device and loading scene, and the first frames, which the loading cover hides. The
+        // window stays hidden until all that is known good, so a bad data folder or settings file stops the
+        // game unseen.
         WindowHost.QuietLibrary();
         var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
@@ -164,7 +165,7 @@ public static class Program
     }
 
     /// <summary>What the workers made for a window run: the world with its loading scene active (and maybe its
-    /// first frame run), the sound output, and the frame runner.</summary>
+    /// first frames run), the sound output, and the frame runner.</summary>
     sealed record Booted(World World, AudioOutput? Audio, FrameRunner Runner) : IDisposable
     {
         public void Dispose()
@@ -247,7 +248,8 @@ public static class Program
     /// <summary>
     /// Everything start-up makes that needs no window: the settings read and checked, the store and the first
     /// level begun early, the world on <paramref name="host"/>, the SDKs installed and the game configured.
-    /// Loading the first scene is left to the caller, on the thread that runs the frames.
+    /// Loading the first scene is left to the caller; <paramref name="levelAhead"/> is the first level's
+    /// preparation when one was begun.
     /// </summary>
     static World Boot(HostOptions options, string dataDir, IPlatformHost host, Func<ITextMeasurer> measurer, out Task? levelAhead)
     {
