@@ -19,9 +19,9 @@ static unsafe class DisplayProbe
     /// <summary>
     /// The same, and the refresh rate in hertz of the X screen the window will open on, read before any window
     /// is open: 0 when the screen reports none, null when no X display was asked (not on Linux, or no window).
-    /// <paramref name="connection"/> is the probe's own connection to the display, for the caller to close once
-    /// its window is open: closed just before the window library connects, it costs the display server time
-    /// (about 30 ms under Xvfb) while the window opens.
+    /// <paramref name="connection"/> is the probe's own connection to the display, for the caller to keep open
+    /// at least until its window is open: closed just before the window library connects, it costs the display
+    /// server time (about 30 ms under Xvfb) while the window opens.
     /// </summary>
     public static string? WhyNoWindow(out int? refreshRate, out IDisposable? connection, Func<string, string?>? environment = null)
     {
