@@ -202,7 +202,7 @@ public static class Program
                 try { levelAhead?.Wait(); }
                 catch (AggregateException) { }
             }
-            for (int i = 0; i < framesEarly && (options.Frames is not { } n || runner.FramesRun + 1 < n); i++)
+            for (int i = 0; i < framesEarly && !GameLoop.NextIsLast(runner, options.Frames); i++)
             {
                 runner.RunFrameUndrawn();
                 StartupTrace.Mark($"frame {runner.FramesRun} run ({world.Scenes.ActiveScene.Name})");

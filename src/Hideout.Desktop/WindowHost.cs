@@ -16,6 +16,8 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
 {
     public const int StartWidth = 540, StartHeight = 960;
     public const string Title = "Hideout";
+    /// <summary>The rate answered for a monitor that reports none.</summary>
+    public const int FallbackRefreshRate = 60;
 
     readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures = GpuTextures.NewCache();
     readonly SceneRenderer _scene;
@@ -111,7 +113,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         get
         {
             int hz = GetMonitorRefreshRate(GetCurrentMonitor());
-            return hz > 0 ? hz : 60;
+            return hz > 0 ? hz : FallbackRefreshRate;
         }
     }
 

@@ -13,8 +13,6 @@ namespace Hideout.Desktop;
 /// </summary>
 sealed class WindowSlot(int? refreshRate = null) : IPlatformHost
 {
-    const int UnknownRefreshRate = 60;
-
     readonly object _lock = new();
     IPlatformHost? _window;
     int? _targetFrameRate;
@@ -43,7 +41,7 @@ sealed class WindowSlot(int? refreshRate = null) : IPlatformHost
 
     public int ScreenWidth => Window?.ScreenWidth ?? s_opening.Width;
     public int ScreenHeight => Window?.ScreenHeight ?? s_opening.Height;
-    public int RefreshRate => Window?.RefreshRate ?? (refreshRate is int hz and > 0 ? hz : UnknownRefreshRate);
+    public int RefreshRate => Window?.RefreshRate ?? (refreshRate is int hz and > 0 ? hz : WindowHost.FallbackRefreshRate);
     // A desktop window has no notch or rounded corners: all of it is safe, as the window itself answers.
     public ScreenRect SafeArea => Window?.SafeArea ?? new ScreenRect(0, 0, s_opening.Width, s_opening.Height);
     public bool HasFocus => Window?.HasFocus ?? true;

@@ -141,6 +141,7 @@ public class WindowTests
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "the probe asks an X display");
         Assert.Null(DisplayProbe.WhyNoWindow(out var hz, out var connection));
         connection!.Dispose();
+        // A second close must not reach the X library again (it would free the display twice).
         connection.Dispose();
         // Asked, so known: a virtual display reports no rate (0), a monitor its own.
         Assert.True(hz is >= 0, $"rate {hz?.ToString() ?? "not asked"}");

@@ -9,9 +9,12 @@ public static class GameLoop
         if (maxFrames is <= 0) throw new ArgumentOutOfRangeException(nameof(maxFrames), maxFrames, "a run needs at least one frame");
         while (true)
         {
-            bool last = host.StopRequested || (maxFrames is { } n && runner.FramesRun + 1 >= n);
+            bool last = host.StopRequested || NextIsLast(runner, maxFrames);
             runner.RunFrame(host, last);
             if (last) return;
         }
     }
+
+    /// <summary>Whether the runner's next frame uses up <paramref name="maxFrames"/>, and so is the one to draw last.</summary>
+    public static bool NextIsLast(FrameRunner runner, int? maxFrames) => maxFrames is { } n && runner.FramesRun + 1 >= n;
 }

@@ -3,7 +3,8 @@ namespace Hideout.Engine.Scenes;
 /// <summary>
 /// How to make a scene of the build list. <see cref="Prepare"/> runs on a worker thread when the scene
 /// loads in the background (parse files, bake navigation) and must not touch scene objects;
-/// <see cref="Build"/> creates the objects on the main thread from what it returned. <see cref="TakeReady"/>
+/// <see cref="Build"/> creates the objects on the thread that runs the world (the main thread once the game
+/// runs) from what it returned. <see cref="TakeReady"/>
 /// hands over a preparation that already finished elsewhere, so a background load need not wait for a worker.
 /// </summary>
 public sealed class SceneDefinition
