@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Hideout.Engine.Navigation;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 
 namespace Hideout.Bench;
 

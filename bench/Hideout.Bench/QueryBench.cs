@@ -2,7 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Hideout.Engine.Navigation;
 using Hideout.Engine.Physics;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Level;
 
 namespace Hideout.Bench;

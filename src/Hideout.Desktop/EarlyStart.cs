@@ -1,6 +1,6 @@
 using Hideout.Engine.Storage;
 using Hideout.Game.Content;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 
 namespace Hideout.Desktop;
 

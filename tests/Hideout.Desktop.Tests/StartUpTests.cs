@@ -1,7 +1,7 @@
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
 using Hideout.Game.Content;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 
 namespace Hideout.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using Hideout.Game.Content.Effects;
 using Hideout.Game.Content.Interface;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Content.Loading;
 using Hideout.Game.Content.Opponents;
 using Hideout.Game.Content.Player;

@@ -1,7 +1,7 @@
 using Hideout.Engine.Audio;
 using Hideout.Engine.Cameras;
 using Hideout.Engine.UI;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Content.Player;
 using Hideout.Game.Data;
 using Hideout.Game.Level;

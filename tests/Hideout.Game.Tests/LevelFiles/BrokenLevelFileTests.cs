@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 
 namespace Hideout.Game.Tests.LevelFiles;
 

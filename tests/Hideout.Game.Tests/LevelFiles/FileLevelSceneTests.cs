@@ -1,5 +1,5 @@
 using Hideout.Engine.Physics;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;
 using Hideout.Game.Opponents.Objects;

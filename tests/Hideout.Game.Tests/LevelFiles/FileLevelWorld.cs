@@ -1,7 +1,7 @@
 using Hideout.Engine.Platform;
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Data;
 
 namespace Hideout.Game.Tests.LevelFiles;

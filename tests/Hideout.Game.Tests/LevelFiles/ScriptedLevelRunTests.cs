@@ -1,4 +1,4 @@
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;

@@ -1,5 +1,5 @@
 using Hideout.Engine.Navigation;
-using Hideout.Game.Content.Levels;
+using Hideout.Game.Content.LevelScenes;
 
 namespace Hideout.Game.Tests.LevelFiles;
 

@@ -1,4 +1,4 @@
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>The eleven level scenes, each from its level file. Every call hands out new layouts, so no world shares another's.</summary>
 public static class LevelLayouts

@@ -1,6 +1,6 @@
 using Hideout.Engine.Navigation;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>The solid boxes of a level file in the world (outer walls included), shared by the scene, its navigation mesh and the file's checks.</summary>
 public static class LevelGeometry

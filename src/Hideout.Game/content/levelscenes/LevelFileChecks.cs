@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hideout.Engine.Navigation;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// Where things stand in a level file, checked against its geometry and its baked navigation mesh:

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// One value of a level file with its path, read as the type the format wants; anything else is refused

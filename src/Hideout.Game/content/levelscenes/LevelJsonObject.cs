@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// One object of a level file read field by field. <see cref="Finish"/> refuses any field that was not

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// Reads the text of a level file into a <see cref="LevelFile"/>, field by field: an unknown field, a

@@ -1,4 +1,4 @@
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>How a level is played; whether its characters swim is a flag of its own.</summary>
 public enum LevelKind

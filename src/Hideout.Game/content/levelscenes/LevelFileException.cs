@@ -1,4 +1,4 @@
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>A level file that cannot be played: the message names the file, the field and what is wrong with it.</summary>
 public sealed class LevelFileException : Exception

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Hideout.Engine.Navigation;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// The game's level files, "level-01.json" to "level-11.json", embedded in the game's assembly, and the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// One level scene of the build list. Its number and scene name are known at once; the rest is read from

@@ -1,4 +1,4 @@
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// Where a level file puts a skill box, and which: the box itself (model, trigger, pick-up) is built on

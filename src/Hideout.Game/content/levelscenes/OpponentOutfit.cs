@@ -1,6 +1,6 @@
 using Hideout.Game.Opponents;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>Dresses its opponent in the outfit its level file chose, once the opponent has picked one of its own at random.</summary>
 public class OpponentOutfit : Behaviour

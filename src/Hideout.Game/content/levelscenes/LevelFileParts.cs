@@ -1,4 +1,4 @@
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 // The pieces of a level file. Points are on the floor plane: X across, Y is the world's z (forward).
 

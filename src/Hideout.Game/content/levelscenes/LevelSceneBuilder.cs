@@ -15,7 +15,7 @@ using Hideout.Game.Level;
 using Hideout.Game.Opponents;
 using Hideout.Game.Opponents.Objects;
 
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// Turns a level file into its scene. The file is read and checked, and its navigation mesh and the

@@ -1,4 +1,4 @@
-namespace Hideout.Game.Content.Levels;
+namespace Hideout.Game.Content.LevelScenes;
 
 /// <summary>
 /// One level file as read and checked: a floor of <see cref="Width"/> by <see cref="Depth"/> centred on
