@@ -83,6 +83,13 @@ public static class Program
     static int Guarded(Func<int> run)
     {
         try { return run(); }
+        catch (InputScriptException e)
+        {
+            // A script line that cannot be carried out (a label not on screen, a wait run out) is the script's fault, as a bad line is.
+            Log.Error($"the input script stopped the run: {e.Message}");
+            Console.Error.WriteLine($"hideout: the input script stopped the run: {e.Message}");
+            return 2;
+        }
         catch (SdkSettingsException e)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
@@ -101,7 +108,7 @@ public static class Program
         using var world = Boot(options, dataDir, platform, LoadMeasurer, out _);
         world.Scenes.LoadNow(GameSetup.FirstScene);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
+        RunLoop(options, runner, Wrap(new HeadlessLoopHost(platform), driver));
         WriteReport(options, runner);
         return 0;
     }
@@ -234,7 +241,7 @@ public static class Program
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         window.UseAudio(world, booted.Audio);
         var runner = booted.Runner;
-        GameLoop.Run(runner, Wrap(window, driver), options.Frames);
+        RunLoop(options, runner, Wrap(window, driver));
         StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
         StartupTrace.Mark("report written");
@@ -314,6 +321,17 @@ public static class Program
         {
             Log.Warning($"text is measured roughly: the font could not be read ({e.Message})");
             return new ApproximateTextMeasurer();
+        }
+    }
+
+    /// <summary>The frame loop; a script that stops the run still leaves the report, which says what was on screen.</summary>
+    static void RunLoop(HostOptions options, FrameRunner runner, ILoopHost host)
+    {
+        try { GameLoop.Run(runner, host, options.Frames); }
+        catch (InputScriptException)
+        {
+            WriteReport(options, runner);
+            throw;
         }
     }
 
