@@ -87,7 +87,7 @@ public class CommandLineTests
 
     /// <summary>Plays level 7 by labels alone: it starts from its start panel, is paused and resumed by the
     /// icon buttons' names, is won by standing where the level starts, and is left for the next one.</summary>
-    internal const string LabelPlay = """
+    const string LabelPlay = """
         wait "HIDE" 10      # the start panel shows once the level is in
         click "HIDE"
         after 3 click "PAUSE"
