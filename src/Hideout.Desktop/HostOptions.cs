@@ -36,7 +36,8 @@ sealed class HostOptions
           --fixed-dt S               step S seconds of game time per frame (more than 0, at most 0.25)
                                      instead of the real time between frames
           --input FILE               drive the pointer from a script, one command a line:
-                                     at SECONDS press X Y | move X Y | release | click X Y
+                                     [at SECONDS | after SECONDS] press X Y | move X Y | release | click X Y
+                                     | press "LABEL" | click "LABEL" | wait "LABEL" SECONDS
                                      (X 0-1080, Y 0-1920, y up; '#' starts a comment)
           --screenshot PATH          write a PNG of the last frame to PATH (window only)
           --screenshot-every S       write a numbered PNG every S seconds of the run (window only),

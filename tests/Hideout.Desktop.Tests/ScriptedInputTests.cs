@@ -225,6 +225,7 @@ public class ScriptedInputTests
     [InlineData("click \"PLAY\"", "missing", "click \"PLAY\": no \"PLAY\" on screen; on screen instead: buttons \"OK\", \"QUIT\"; texts \"TITLE\"")]
     [InlineData("at 0.1 press \"OK\"", "doubled", "press \"OK\": \"OK\" is on screen 2 times, at (300, 400) and (300, 1400); on screen instead: buttons \"OK\", \"QUIT\", \"OK\"")]
     [InlineData("click \"QUIT\"", "covered", "click \"QUIT\": \"QUIT\" is on screen but takes no taps now; on screen instead: buttons \"OK\", \"QUIT\" (takes no taps)")]
+    [InlineData("click \"TITLE\"", "missing", "click \"TITLE\": \"TITLE\" is on screen as a text, on no button; on screen instead: buttons \"OK\", \"QUIT\"; texts \"TITLE\"")]
     [InlineData("wait \"PLAY\" 0.5", "missing", "wait \"PLAY\": \"PLAY\" did not come on screen within 0.5 s; on screen instead: buttons \"OK\", \"QUIT\"")]
     public void A_label_that_is_missing_doubled_covered_or_late_stops_the_script_naming_the_line_and_what_was_there(string line, string setup, string says)
     {

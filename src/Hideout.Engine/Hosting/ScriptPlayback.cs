@@ -117,11 +117,16 @@ public sealed class ScriptPlayback
     {
         var screen = Screen(c, ui);
         UiScreenElement? found = null;
-        int count = 0, untappable = 0;
+        int count = 0, untappable = 0, texts = 0;
         var places = new StringBuilder();
         foreach (var e in screen)
         {
-            if (e.Label != c.Label || e.Kind != UiScreenElementKind.Button) continue;
+            if (e.Label != c.Label) continue;
+            if (e.Kind != UiScreenElementKind.Button)
+            {
+                texts++;
+                continue;
+            }
             if (!e.TakesTaps)
             {
                 untappable++;
@@ -134,7 +139,8 @@ public sealed class ScriptPlayback
         }
         if (count > 1) throw Stop(c, $"\"{c.Label}\" is on screen {count} times, at {places}", screen);
         if (found is not { } one)
-            throw Stop(c, untappable > 0 ? $"\"{c.Label}\" is on screen but takes no taps now" : $"no \"{c.Label}\" on screen", screen);
+            throw Stop(c, untappable > 0 ? $"\"{c.Label}\" is on screen but takes no taps now"
+                : texts > 0 ? $"\"{c.Label}\" is on screen as a text, on no button" : $"no \"{c.Label}\" on screen", screen);
         _taps.Add(new ScriptTap(c.Label!, frame, c.Line));
         return ToReference(one.ScreenRect.Center, viewSize);
     }
