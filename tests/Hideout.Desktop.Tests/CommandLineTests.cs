@@ -86,7 +86,8 @@ public class CommandLineTests
     }
 
     /// <summary>Plays level 7 by labels alone: it starts from its start panel, is paused and resumed by the
-    /// icon buttons' names, is won by standing where the level starts, and is left for the next one.</summary>
+    /// icon buttons' names, is won by standing where the level starts, and is left for the next one, past the
+    /// advert between them.</summary>
     const string LabelPlay = """
         wait "HIDE" 10      # the start panel shows once the level is in
         click "HIDE"
@@ -95,7 +96,9 @@ public class CommandLineTests
         click "RESUME"
         wait "NEXT" 60      # out of the seeker's sight until its time ran out
         click "NEXT"
-        wait "LEVEL 8" 10
+        wait "Close" 10     # the advert between levels
+        click "Close"
+        wait "LEVEL 8" 5
         """;
 
     static (string label, double x, double y, double width, double height, bool takesTaps)[] Buttons(JsonElement report) =>
@@ -112,18 +115,21 @@ public class CommandLineTests
     public void A_level_is_started_played_and_left_by_a_script_of_labels_alone()
     {
         using var dir = new TempDir();
-        var r = PlayHeadless(dir, 7, 2300, LabelPlay);
+        var r = PlayHeadless(dir, 7, 2500, LabelPlay);
 
         Assert.Equal("Level 8", r.GetProperty("activeScene").GetString());
         var prefs = r.GetProperty("preferences");
         Assert.Equal(8, prefs.GetProperty("User_Data_CurrentLevel").GetInt32());
         Assert.Equal(7, prefs.GetProperty("User_Data_OldLevel").GetInt32());
         var taps = r.GetProperty("taps").EnumerateArray().Select(t => (t.GetProperty("label").GetString()!, t.GetProperty("line").GetInt32(), t.GetProperty("frame").GetInt32())).ToArray();
-        Assert.Equal(new[] { ("HIDE", 2), ("PAUSE", 3), ("RESUME", 5), ("NEXT", 7) }, taps.Select(t => (t.Item1, t.Item2)));
+        Assert.Equal(new[] { ("HIDE", 2), ("PAUSE", 3), ("RESUME", 5), ("NEXT", 7), ("Close", 9) }, taps.Select(t => (t.Item1, t.Item2)));
         // Three seconds of 0.0166 s frames from the hide to the pause; the resume as soon as its panel is up.
         Assert.InRange(taps[1].Item3 - taps[0].Item3, 180, 182);
         Assert.InRange(taps[2].Item3 - taps[1].Item3, 2, 3);
         Assert.True(taps[3].Item3 > taps[2].Item3 + 600, $"the level was over by frame {taps[3].Item3}");
+        // The next level's own interface is what shows at the end, the advert gone.
+        Assert.Contains(Buttons(r), b => b.label == "PAUSE" && b.takesTaps);
+        Assert.DoesNotContain(Buttons(r), b => b.label == "Close");
     }
 
     [Fact]

@@ -14,6 +14,7 @@ internal static class UiScreenQuery
         public required UiButton Button;
         public required UiBounds Visible;
         public required bool Shown;
+        public required int Node;
         public readonly List<string> Texts = new();
     }
 
@@ -23,19 +24,21 @@ internal static class UiScreenQuery
         var buttons = new Dictionary<UiButton, ButtonEntry>();
         // Buttons and loose texts in draw order; a button's texts come after it, as its children do.
         var order = new List<object>();
-        foreach (var n in tree.nodes)
+        var nodes = tree.nodes;
+        for (int i = 0; i < nodes.Count; i++)
         {
+            var n = nodes[i];
             var rect = n.Rect;
             if (rect.IsDestroyed) continue;
             var visible = VisiblePart(n, screen);
             if (rect.GameObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && !buttons.ContainsKey(button))
             {
-                var entry = new ButtonEntry { Button = button, Visible = visible, Shown = n.Alpha > 0f && !visible.IsEmpty };
+                var entry = new ButtonEntry { Button = button, Visible = visible, Shown = n.Alpha > 0f && !visible.IsEmpty && !Covered(tree, i, visible.Center), Node = i };
                 buttons.Add(button, entry);
                 order.Add(entry);
             }
             if (n.Graphic is not UiText { IsDestroyed: false } text || text.Text.Length == 0) continue;
-            if (text.Color.A * n.Alpha <= 0f || visible.IsEmpty) continue;
+            if (text.Color.A * n.Alpha <= 0f || visible.IsEmpty || Covered(tree, i, visible.Center)) continue;
             if (OwningButton(rect.GameObject) is { } owner && buttons.TryGetValue(owner, out var on)) on.Texts.Add(text.Text);
             else order.Add(new UiScreenElement(UiScreenElementKind.Text, text.Text, visible, false, rect.GameObject));
         }
@@ -67,6 +70,29 @@ internal static class UiScreenQuery
         }
         return panels;
     }
+
+    /// <summary>Whether something opaque drawn after node <paramref name="index"/>, and not part of it, hides the point.</summary>
+    static bool Covered(UiTree tree, int index, Vector2 point)
+    {
+        var nodes = tree.nodes;
+        var own = nodes[index].Rect.Transform;
+        for (int j = index + 1; j < nodes.Count; j++)
+        {
+            var n = nodes[j];
+            if (n.Graphic is not UiImage { IsDestroyed: false } image || n.Rect.IsDestroyed) continue;
+            if (image.Color.A * n.Alpha < Opaque) continue;
+            if (n.Rect.Transform.IsChildOf(own)) continue;
+            if (n.Clipped && !n.Clip.Contains(point)) continue;
+            var r = n.Rect;
+            if (!Matrix3x2.Invert(r.toScreen, out var inv)) continue;
+            var p = Vector2.Transform(point, inv);
+            if (p.X >= r.layoutMin.X && p.X <= r.layoutMax.X && p.Y >= r.layoutMin.Y && p.Y <= r.layoutMax.Y) return true;
+        }
+        return false;
+    }
+
+    // A dim over the level still lets what is under it be read; only a solid picture hides it.
+    const float Opaque = 0.98f;
 
     /// <summary>The part of a node on screen: its bounds cut to the view and to the mask above it.</summary>
     static UiBounds VisiblePart(in UiNode n, in UiBounds screen)

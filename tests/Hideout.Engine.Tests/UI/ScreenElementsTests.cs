@@ -48,7 +48,8 @@ public class ScreenElementsTests
 
     [Theory]
     // Listed, but a tap at its centre would not click it.
-    [InlineData("covered by a panel", true, false)]
+    [InlineData("under a clear panel that takes the pointer", true, false)]
+    [InlineData("under a dim", true, false)]
     [InlineData("not interactable", true, false)]
     [InlineData("in a group that cannot be used", true, false)]
     [InlineData("in a group the pointer passes through", true, false)]
@@ -57,6 +58,7 @@ public class ScreenElementsTests
     [InlineData("disabled", false, false)]
     [InlineData("faded out", false, false)]
     [InlineData("off the view", false, false)]
+    [InlineData("under a solid card", false, false)]
     [InlineData("masked away", false, false)]
     // Plain cases for contrast.
     [InlineData("under a panel that lets the pointer through", true, true)]
@@ -69,8 +71,10 @@ public class ScreenElementsTests
         var button = LabelledButton(holder.Transform, "PLAY", new Vector2(540, 300));
         switch (how)
         {
-            case "covered by a panel": Image(canvas.Transform, "Cover", new Vector2(540, 960), new Vector2(1080, 1920)); break;
-            case "under a panel that lets the pointer through": Image(canvas.Transform, "Cover", new Vector2(540, 960), new Vector2(1080, 1920)).RaycastTarget = false; break;
+            case "under a clear panel that takes the pointer": Image(canvas.Transform, "Cover", new Vector2(540, 960), new Vector2(1080, 1920), Color.White.WithAlpha(0f)); break;
+            case "under a dim": Image(canvas.Transform, "Cover", new Vector2(540, 960), new Vector2(1080, 1920), Color.Black.WithAlpha(0.6f)); break;
+            case "under a solid card": Image(canvas.Transform, "Cover", new Vector2(540, 300), new Vector2(400, 300), Color.Black).RaycastTarget = false; break;
+            case "under a panel that lets the pointer through": Image(canvas.Transform, "Cover", new Vector2(540, 960), new Vector2(1080, 1920), Color.Black.WithAlpha(0.5f)).RaycastTarget = false; break;
             case "not interactable": button.Interactable = false; break;
             case "in a group that cannot be used": holder.GameObject.AddComponent<CanvasGroup>().Interactable = false; break;
             case "in a group the pointer passes through": holder.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
@@ -107,7 +111,7 @@ public class ScreenElementsTests
     }
 
     [Fact]
-    public void A_text_that_is_transparent_or_masked_is_not_on_screen()
+    public void A_text_that_is_transparent_masked_or_under_something_solid_is_not_on_screen()
     {
         using var world = new World();
         var canvas = Canvas();
@@ -116,8 +120,15 @@ public class ScreenElementsTests
         masked.GameObject.AddComponent<RectMask>();
         Text(masked.Transform, "Outside", "HIDDEN", new Vector2(2000, 50), new Vector2(200, 100));
         Text(canvas.Transform, "Shown", "SHOWN", new Vector2(540, 600), new Vector2(600, 100));
+        // Under a solid card a text cannot be read; under a dim, or on a card of its own, it can.
+        Text(canvas.Transform, "Behind", "BEHIND", new Vector2(540, 1500), new Vector2(300, 100));
+        Image(canvas.Transform, "Card", new Vector2(540, 1500), new Vector2(500, 200), Color.White);
+        Text(canvas.Transform, "Dimmed", "DIMMED", new Vector2(540, 300), new Vector2(300, 100));
+        Image(canvas.Transform, "Dim", new Vector2(540, 300), new Vector2(500, 200), Color.Black.WithAlpha(0.5f));
+        var onCard = Image(canvas.Transform, "Note", new Vector2(540, 900), new Vector2(500, 200), Color.White);
+        Text(onCard.Transform, "Words", "ON CARD", new Vector2(250, 100), new Vector2(300, 100));
 
-        Assert.Equal(new[] { "SHOWN" }, world.Ui.ScreenElements().Select(e => e.Label));
+        Assert.Equal(new[] { "SHOWN", "DIMMED", "ON CARD" }, world.Ui.ScreenElements().Select(e => e.Label));
     }
 
     [Fact]
