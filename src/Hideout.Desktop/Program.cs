@@ -85,8 +85,8 @@ public static class Program
         try { return run(); }
         catch (InputScriptException e)
         {
-            // A script line that cannot be carried out (a label not on screen, a wait run out) is the script's fault, as a bad line is.
-            Log.Error($"the input script stopped the run: {e.Message}");
+            // A script line that cannot be carried out (a label not on screen, a wait run out) is the script's
+            // fault, as a bad line is: one line, as for a bad option (the log would print it a second time).
             Console.Error.WriteLine($"hideout: the input script stopped the run: {e.Message}");
             return 2;
         }

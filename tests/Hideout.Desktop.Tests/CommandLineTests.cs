@@ -176,7 +176,8 @@ public class CommandLineTests
             "--data-dir", dir.Path, "--input", dir.File("in.txt"), "--report", dir.File("r.json") });
 
         Assert.Equal(2, run.ExitCode);
-        var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
+        var line = Assert.Single(run.StderrLines, l => l.Contains("PLAY"));
+        Assert.StartsWith("hideout: ", line);
         Assert.Contains($"{dir.File("in.txt")}:2: click \"PLAY\": no \"PLAY\" on screen; on screen instead: buttons \"SOUND\", \"SKINS\", \"HIDE\", \"SEEK\"", line);
         Assert.Contains("texts \"LEVEL 1\"", line);
         // The run stopped there, and its report says so.

@@ -14,7 +14,6 @@ internal static class UiScreenQuery
         public required UiButton Button;
         public required UiBounds Visible;
         public required bool Shown;
-        public required int Node;
         public readonly List<string> Texts = new();
     }
 
@@ -33,7 +32,7 @@ internal static class UiScreenQuery
             var visible = VisiblePart(n, screen);
             if (rect.GameObject.GetComponent<UiButton>() is { IsActiveAndEnabled: true } button && !buttons.ContainsKey(button))
             {
-                var entry = new ButtonEntry { Button = button, Visible = visible, Shown = n.Alpha > 0f && !visible.IsEmpty && !Covered(tree, i, visible.Center), Node = i };
+                var entry = new ButtonEntry { Button = button, Visible = visible, Shown = n.Alpha > 0f && !visible.IsEmpty && !Covered(tree, i, visible.Center) };
                 buttons.Add(button, entry);
                 order.Add(entry);
             }
@@ -79,8 +78,9 @@ internal static class UiScreenQuery
         for (int j = index + 1; j < nodes.Count; j++)
         {
             var n = nodes[j];
-            if (n.Graphic is not UiImage { IsDestroyed: false } image || n.Rect.IsDestroyed) continue;
-            if (image.Color.A * n.Alpha < Opaque) continue;
+            if (n.Graphic is not UiImage { IsDestroyed: false } image || n.Rect.IsDestroyed || image.FillAmount < 1f) continue;
+            float tint = image.tintPass == tree.pass ? image.tint.A : 1f;
+            if (image.Color.A * tint * n.Alpha < Opaque) continue;
             if (n.Rect.Transform.IsChildOf(own)) continue;
             if (n.Clipped && !n.Clip.Contains(point)) continue;
             var r = n.Rect;
@@ -91,7 +91,7 @@ internal static class UiScreenQuery
         return false;
     }
 
-    // A dim over the level still lets what is under it be read; only a solid picture hides it.
+    // A dim over the level still lets what is under it be read; only a solid, whole picture hides it.
     const float Opaque = 0.98f;
 
     /// <summary>The part of a node on screen: its bounds cut to the view and to the mask above it.</summary>
