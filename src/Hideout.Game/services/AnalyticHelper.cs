@@ -7,8 +7,10 @@ using KeloSDK.Utility;
 namespace Hideout.Game.Services;
 
 /// <summary>
-/// The one way game events reach analytics. Every event is queued; once the analytics start-up has
-/// reported ready, the next event sends the whole backlog, oldest first, and itself last. Main thread only.
+/// The one way game events reach analytics. Every event is queued and, once the analytics start-up has
+/// reported ready, sent, oldest first. The backlog from before that goes out as soon as analytics is
+/// ready, not with a later event that may never come; what is still queued at a normal quit goes out then.
+/// Main thread only.
 /// </summary>
 public class AnalyticHelper : Kelo_Singleton<AnalyticHelper>
 {
@@ -33,6 +35,32 @@ public class AnalyticHelper : Kelo_Singleton<AnalyticHelper>
         {
             DebugHelper.Error($"analytics event '{name}' failed: {e.Message}");
         }
+    }
+
+    /// <summary>
+    /// Send whatever is queued, when analytics is ready; the analytics start-up calls this on the main
+    /// thread once it is. Never throws.
+    /// </summary>
+    public static void SendQueued()
+    {
+        if (queueAnaData.Count == 0 || FirebaseManager.firebaseStatus != FirebaseManager.FirebaseStatus.READY) return;
+        try
+        {
+            SendBacklog(SdkSuite.Require().Analytics);
+        }
+        catch (Exception e)
+        {
+            DebugHelper.Error($"queued analytics events could not be sent: {e.Message}");
+        }
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SendQueued();
+        if (queueAnaData.Count == 0) return;
+        // Analytics never became ready (or is failing): these are lost with the process, so they are named.
+        var names = string.Join(", ", queueAnaData.Select(e => e.Name));
+        Log.Error($"{queueAnaData.Count} analytics events were never sent (analytics is {FirebaseManager.firebaseStatus}): {names}");
     }
 
     // An event leaves the queue only once the SDK has taken it: a failure part-way keeps the unsent
