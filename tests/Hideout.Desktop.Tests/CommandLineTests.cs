@@ -104,15 +104,17 @@ public class CommandLineTests
     [Theory]
     [InlineData("{\"ads\": {\"fillrate\": 1}}", "ads.fillrate")]
     [InlineData("{ not json", "")]
-    public void A_bad_user_settings_file_ends_start_up_with_one_line_naming_the_file_and_field(string content, string field)
+    public void A_bad_user_settings_file_is_refused_in_one_line_and_the_game_starts_on_the_shipped_settings(string content, string field)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("hideout.settings.json"), content);
-        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path });
-        Assert.Equal(1, run.ExitCode);
-        var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path, "--report", dir.File("r.json") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var line = Assert.Single(run.StderrLines, l => l.Contains("hideout.settings.json"));
         Assert.Contains(dir.File("hideout.settings.json"), line);
         Assert.Contains(field, line);
+        Assert.Contains("shipped settings", line);
+        Assert.True(File.Exists(dir.File("r.json")), "the game did not run");
     }
 
     [Fact]
