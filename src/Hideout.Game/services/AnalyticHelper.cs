@@ -92,12 +92,39 @@ public class AnalyticHelper : Kelo_Singleton<AnalyticHelper>
         return result;
     }
 
-    /// <summary>The text analytics gets for a value: digits for integers, invariant decimal text for fractions.</summary>
+    /// <summary>
+    /// The text analytics gets for a value: digits for integers, and for fractions the shortest invariant
+    /// decimal text that reads back as the same number, never with an exponent (a revenue of 0.00001 is
+    /// "0.00001", not "1E-05").
+    /// </summary>
     public static string TextOf(string key, object? value) => value switch
     {
         null => throw new ArgumentException($"parameter '{key}' has no value", nameof(value)),
         string s => s,
+        double d => WithoutExponent(d.ToString("R", CultureInfo.InvariantCulture)),
+        float f => WithoutExponent(f.ToString("R", CultureInfo.InvariantCulture)),
         IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => value.ToString() ?? throw new ArgumentException($"parameter '{key}' has no text form", nameof(value)),
     };
+
+    // "1.25E-05" becomes "0.0000125" and "1E+20" "100000000000000000000"; text without an exponent (and
+    // "NaN" or "Infinity") is kept.
+    static string WithoutExponent(string text)
+    {
+        int e = text.IndexOf('E');
+        if (e < 0) return text;
+        int exponent = int.Parse(text.AsSpan(e + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        var mantissa = text.AsSpan(0, e);
+        bool negative = mantissa.StartsWith("-");
+        if (negative) mantissa = mantissa[1..];
+        int dot = mantissa.IndexOf('.');
+        string digits = dot < 0 ? mantissa.ToString() : string.Concat(mantissa[..dot], mantissa[(dot + 1)..]);
+        int point = (dot < 0 ? mantissa.Length : dot) + exponent;
+        string body = point <= 0
+            ? "0." + new string('0', -point) + digits
+            : point >= digits.Length
+                ? digits + new string('0', point - digits.Length)
+                : digits[..point] + "." + digits[point..];
+        return negative ? "-" + body : body;
+    }
 }

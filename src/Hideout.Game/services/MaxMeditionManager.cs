@@ -300,7 +300,8 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
         eventParams[StringUtility.ad_format] = adInfo.FormatLabel;
         eventParams[StringUtility.currency] = StringUtility.USD;
         eventParams[StringUtility.value] = revenue;
-        eventParams[StringUtility.Level] = ConstrainsProperty.Level;
+        // The level being played, as the milestones report it: the stored "Level" key is never written.
+        eventParams[StringUtility.Level] = DataStore.GetInt(USER_DATA.CurrentLevel, 1);
         AnalyticHelper.LogEvent(StringUtility.ad_revenue, eventParams);
         AttributionHelper.TrackToken(_revenueToken);
     }

@@ -71,6 +71,9 @@ public sealed class AnalyticHelperTests : ServicesWorld
             ["value"] = 0.0125,
             ["ratio"] = 1.5f,
             ["big"] = 5_000_000_000L,
+            ["tiny"] = 1e-5,
+            ["loss"] = -2.5e-6f,
+            ["huge"] = 1.5e21,
         };
 
         AnalyticHelper.LogEvent("probe", eventParams);
@@ -80,7 +83,7 @@ public sealed class AnalyticHelperTests : ServicesWorld
 
         var e = Assert.Single(Analytics.Events);
         Assert.All(e.Parameters, p => Assert.Equal(ParameterKind.Text, p.Kind));
-        Assert.Equal(new[] { "level=12", "placement=endgame", "value=0.0125", "ratio=1.5", "big=5000000000" }, TextsOf(e));
+        Assert.Equal(new[] { "level=12", "placement=endgame", "value=0.0125", "ratio=1.5", "big=5000000000", "tiny=0.00001", "loss=-0.0000025", "huge=1500000000000000000000" }, TextsOf(e));
     }
 
     public static readonly TheoryData<Dictionary<string, object>?> NoParameters = new() { null, new Dictionary<string, object>() };

@@ -311,9 +311,11 @@ public sealed class MaxMeditionManagerTests : ServicesWorld
 
     [Theory]
     [MemberData(nameof(RevenueFormats))]
-    public void Paid_revenue_goes_to_analytics_as_text_and_to_attribution_by_token(string kind, AdFormat format, string label)
+    public void Paid_revenue_goes_to_analytics_as_text_with_the_level_being_played_and_to_attribution_by_token(string kind, AdFormat format, string label)
     {
-        ConstrainsProperty.Level = 7;
+        // The level being played; the "Level" key nothing writes must not be what is reported.
+        World.Store.SetInt(USER_DATA.CurrentLevel, 7);
+        ConstrainsProperty.Level = 3;
         string unit = RevenueUnit(kind);
         Sdk.PayRevenue(unit, 0.0125, format, network: "Test Network");
 
@@ -329,6 +331,18 @@ public sealed class MaxMeditionManagerTests : ServicesWorld
         var tracked = Assert.Single(Sdks.TokenAttribution.Tracked);
         Assert.Equal(Sdks.Settings.RevenueToken, tracked.Token);
         Assert.Null(tracked.Revenue);
+    }
+
+    [Theory]
+    [InlineData(0.00001, "0.00001")]
+    [InlineData(0.0000125, "0.0000125")]
+    [InlineData(1.5e-7, "0.00000015")]
+    [InlineData(0.25, "0.25")]
+    public void Small_revenue_figures_are_decimal_text_without_an_exponent(double revenue, string text)
+    {
+        Sdk.PayRevenue(_banner, revenue);
+        var e = Assert.Single(Analytics.Events);
+        Assert.Equal(text, e.Parameter("value")!.Value.TextValue);
     }
 
     [Fact]
