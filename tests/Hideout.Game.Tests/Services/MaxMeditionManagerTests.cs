@@ -72,6 +72,33 @@ public sealed class MaxMeditionManagerTests : ServicesWorld
         Assert.Single(Sent, e => e == "ad_revenue");
     }
 
+    [Fact]
+    public void A_gone_manager_answers_no_event_of_any_format()
+    {
+        Sdk.FinishLoad(_inter);
+        Sdk.FinishLoad(_reward);
+        var calls = new AdCalls();
+        _ads.ShowReward(calls.Done, calls.Result);
+        _ads.ShowInterstitial(calls.Done, calls.Result);
+        EngineObject.Destroy(_ads.GameObject);
+        Step();
+        int loads = Sdk.Loads.Count, sent = Sent.Count, completed = calls.Completed;
+
+        // Each of these would reload, pay out, call back or report, were anything still listening.
+        Sdk.Display(_inter);
+        Sdk.Display(_reward);
+        Sdk.Reward(_reward);
+        Sdk.Close(_reward);
+        Sdk.FailDisplay(_inter);
+        foreach (var (unit, format) in new[] { (_inter, AdFormat.Interstitial), (_reward, AdFormat.Rewarded), (_banner, AdFormat.Banner), ("mrec-unit", AdFormat.MediumRectangle) })
+            Sdk.PayRevenue(unit, 0.01, format);
+        Step();
+
+        Assert.Equal(loads, Sdk.Loads.Count);
+        Assert.Equal(sent, Sent.Count);
+        Assert.Equal(completed, calls.Completed);
+    }
+
     // ---- the interstitial cool-down ----
 
     [Theory]
