@@ -90,7 +90,7 @@ public static class Program
             Console.Error.WriteLine($"hideout: the input script stopped the run: {e.Message}");
             return 2;
         }
-        catch (SdkSettingsException e)
+        catch (Exception e) when (e is SdkSettingsException or OutputFailed)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
@@ -330,7 +330,9 @@ public static class Program
         try { GameLoop.Run(runner, host, options.Frames); }
         catch (InputScriptException)
         {
-            WriteReport(options, runner);
+            // The script's stop is the one to exit with; a report that cannot be written is still said.
+            try { WriteReport(options, runner); }
+            catch (OutputFailed e) { Console.Error.WriteLine($"hideout: {e.Message}"); }
             throw;
         }
     }
@@ -338,6 +340,11 @@ public static class Program
     static void WriteReport(HostOptions options, FrameRunner runner)
     {
         if (options.Report is null) return;
-        RunReport.Capture(runner).Write(options.Report);
+        try { RunReport.Capture(runner).Write(options.Report); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = Directory.Exists(options.Report) ? "it is a folder" : e.Message;
+            throw new OutputFailed($"--report: the report could not be written to '{options.Report}': {why}");
+        }
     }
 }
