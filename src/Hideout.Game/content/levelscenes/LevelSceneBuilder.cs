@@ -121,6 +121,7 @@ public static class LevelSceneBuilder
         BuildTokens(file);
         BuildSpots(file);
         var ui = LevelInterfaceBuilder.Build(ContentResources.Require(ContentResources.HiderDot));
+        Popups.PopupTemplates.BuildRoot();
         Wire(manager, ui, file, south);
     }
 
