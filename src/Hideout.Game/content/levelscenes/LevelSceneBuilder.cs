@@ -117,6 +117,8 @@ public static class LevelSceneBuilder
         player.Name = PlayerTemplate.Name;
         // Only the disguised player smashes walls, and only where the level has some to smash.
         if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
+        Characters.OutfitBuilder.Attach(player);
+        Pets.PetBuilder.Create(start, Pets.PetBuilder.Offset);
         BuildCameras(cameras, file, player.Transform);
         BuildTokens(file);
         BuildSpots(file);
