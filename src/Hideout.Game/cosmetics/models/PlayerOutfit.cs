@@ -69,12 +69,19 @@ public class PlayerOutfit : Behaviour
         EnsureHat();
     }
 
+    GameObject? _model;
+    Transform? _modelHead;
+
+    // Looked up only when the shown model changes: this runs every frame.
     Transform? CurrentHead()
     {
         var model = EngineObject.Live(player)?.animator?.GameObject;
         if (model is null) return null;
+        if (ReferenceEquals(model, _model)) return _modelHead;
+        _model = model;
+        _modelHead = null;
         foreach (var part in model.Transform.Children)
-            if (part.Name == "Head") return part;
-        return null;
+            if (part.Name == "Head") _modelHead = part;
+        return _modelHead;
     }
 }
