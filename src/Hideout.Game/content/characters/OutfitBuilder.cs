@@ -7,13 +7,13 @@ namespace Hideout.Game.Content.Characters;
 /// <summary>Gives the level's player its hat slot and its emoji bubble, made as they are first worn.</summary>
 public static class OutfitBuilder
 {
-    /// <summary>High enough to clear the tallest skin with its hat.</summary>
-    public const float BubbleHeight = 3.3f;
+    /// <summary>Beside the head, its tail towards the mouth, clear of the tallest hat.</summary>
+    public static readonly Vector3 BubbleAt = new(1.0f, 2.6f, 0f);
 
     public static PlayerOutfit Attach(GameObject player)
     {
-        var holder = Nodes.Child(player.Transform, "EmojiBubble", new Vector3(0f, BubbleHeight, 0f));
-        holder.Transform.LocalScale = new Vector3(0.9f);
+        var holder = Nodes.Child(player.Transform, "EmojiBubble", BubbleAt);
+        holder.Transform.LocalScale = new Vector3(0.8f);
         holder.AddComponent<LookAtCamera>();
         var outfit = player.AddComponent<PlayerOutfit>();
         outfit.player = player.GetComponent<PlayerController>();

@@ -205,7 +205,7 @@ public static class LevelSceneBuilder
         ui.Restart.OnClick.AddListener(gm.RestartButton);
         ui.Revive.OnClick.AddListener(gm.Revive);
         ui.NextLevel.OnClick.AddListener(gm.NextLevelButton);
-        ui.SkinsBack.OnClick.AddListener(gm.SkinsBackButton);
+        // The shop's back button runs the shop's close, which returns to the start panel.
     }
 
     readonly record struct Paints(Material Ground, Material Wall, Material Build);
@@ -452,12 +452,13 @@ public static class LevelSceneBuilder
         seek.PositionDamping = 0.35f;
         seek.FieldOfView = 58f;
 
-        // The skin view stands in front of the start, looking back at the player's face.
+        // The shop's view stands in front of the start, looking back at the player's face, which it holds
+        // in the top of the picture: the shop's sheet covers the lower half.
         var skin = View(managerObject, CameraManager.PlayerSkin, 9, null);
         var startAt = new Vector3(layout.PlayerStart.X, PlayerTemplate.StandHeight, layout.PlayerStart.Y);
-        skin.Transform.Position = startAt + new Vector3(0f, 1.2f, 5f);
-        skin.Transform.LookAt(startAt + new Vector3(0f, 0.3f, 0f));
-        skin.FieldOfView = 45f;
+        skin.Transform.Position = startAt + new Vector3(0f, 1.4f, 13f);
+        skin.Transform.LookAt(startAt + new Vector3(0f, -4.6f, 0f));
+        skin.FieldOfView = 60f;
 
         var closest = View(managerObject, CameraManager.PlayerClosest, 9, player);
         closest.FollowOffset = new Vector3(0f, 4.5f, -5.5f);
