@@ -13,7 +13,7 @@ public partial class InGameShopPopup
     {
         GlobalConfig.Instance?.SetOffTrialItemShopCharacter();
         _currentItem = currentItem;
-        if (currentItem.category is E_ITEM_CATEGORY.PET or E_ITEM_CATEGORY.SKIN) CheckClickedItem(currentItem.id, currentItem.category);
+        if (Reselects(currentItem)) CheckClickedItem(currentItem.id, currentItem.category);
         if (currentItem.type == E_ITEM_BUY.VIDEO)
         {
             var item = currentItem;
@@ -51,13 +51,16 @@ public partial class InGameShopPopup
         var item = _currentItem;
         if (item is null) return;
         if (item.type == E_ITEM_BUY.VIDEO) item.SetSawNumberADS();
-        bool reselect = item.category is E_ITEM_CATEGORY.PET or E_ITEM_CATEGORY.SKIN;
+        bool reselect = Reselects(item);
         if (reselect) CheckClickedItem(item.id, item.category);
         if (item.type == E_ITEM_BUY.VIDEO && item.GetNumberSawADS() < item.numberAds) return;
         item.SetBought();
         item.SetUsing();
         if (reselect) CheckClickedItem(item.id, item.category);
     }
+
+    // Hats are sold and worn like skins and pets; an emoji card keeps its look until it is selected again.
+    static bool Reselects(IItem item) => item.category is E_ITEM_CATEGORY.PET or E_ITEM_CATEGORY.SKIN or E_ITEM_CATEGORY.HAT;
 
     /// <summary>Mark the open tab's selected card as the one being tried.</summary>
     public void OnBtnTryMe() => GlobalConfig.Instance?.SetIdItemShopCharacter(_SKIN_TYPE, SelectedOf(_SKIN_TYPE));

@@ -73,7 +73,7 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
             DebugHelperWarn("the shop has no configuration: no cards");
             return;
         }
-        BuildTab(config.hatItems, hatItemUI, contentHat, listHatUI, E_ITEM_CATEGORY.HAT, (c, i) => c.Setup(i, E_ITEM_CATEGORY.HAT), buyable: false);
+        BuildTab(config.hatItems, hatItemUI, contentHat, listHatUI, E_ITEM_CATEGORY.HAT, (c, i) => c.Setup(i, E_ITEM_CATEGORY.HAT), buyable: true);
         BuildTab(config.skinItems, skinItemUI, contentSkin, listSkinUI, E_ITEM_CATEGORY.SKIN, (c, i) => c.Setup(i, E_ITEM_CATEGORY.SKIN), buyable: true);
         BuildTab(config.petItems, petItemUI, contentPet, listPetUI, E_ITEM_CATEGORY.PET, (c, i) => c.Setup(i, E_ITEM_CATEGORY.PET), buyable: true);
         BuildTab(config.emojiItems, emojiItemUI, contentEmoji, listEmojiUI, E_ITEM_CATEGORY.EMOJI, (c, i) => c.Setup(i, E_ITEM_CATEGORY.EMOJI), buyable: true);
