@@ -18,12 +18,13 @@ public class ShopTests
 
     sealed class Shop : IDisposable
     {
-        public readonly WiredGame Game = new();
+        public readonly WiredGame Game;
 
-        public Shop(int tokens = 10, bool videoReady = true, int level = 1)
+        public Shop(int tokens = 10, bool videoReady = true, int level = 1, Hideout.Engine.Storage.IPreferenceStore? store = null)
         {
+            Game = new WiredGame(store);
             if (videoReady) Game.AdSdk.FinishLoad(Game.Reward);
-            Game.World.Store.SetInt("Token", tokens);
+            if (store is null) Game.World.Store.SetInt("Token", tokens);
             Game.OpenFromLoading(level);
             Open();
         }
@@ -215,6 +216,31 @@ public class ShopTests
     }
 
     [Fact]
+    public void Video_progress_and_purchases_survive_a_restart_of_the_game()
+    {
+        var store = new Hideout.Engine.Storage.MemoryPreferenceStore();
+        using (var first = new Shop(store: store))
+        {
+            first.TapTab("PETS");
+            first.WatchToward(E_ITEM_CATEGORY.PET, Bunny);
+            first.TapBuy(E_ITEM_CATEGORY.PET, 3, "BuyTokens"); // 100 tokens: too few, nothing happens
+        }
+
+        using var second = new Shop(store: store);
+        second.TapTab("PETS");
+        Assert.Equal("1 / 2", second.Card(E_ITEM_CATEGORY.PET, Bunny).textNumberAds!.Text);
+        Assert.False(GlobalConfig.Instance!.petItems[3].IsBought());
+        second.WatchToward(E_ITEM_CATEGORY.PET, Bunny);
+        Assert.True(GlobalConfig.Instance.petItems[Bunny].IsBought());
+
+        using var third = new Shop(store: store);
+        third.TapTab("PETS");
+        Assert.True(Shown(third.Card(E_ITEM_CATEGORY.PET, Bunny).objUsed));
+        Assert.False(Shown(third.Card(E_ITEM_CATEGORY.PET, Bunny).btnVideo?.GameObject));
+        Assert.True(PetController.Instance!.petModeling!.itemLooks[Bunny]!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_video_closed_early_changes_nothing_and_no_video_only_says_noads()
     {
         using var shop = new Shop();
@@ -295,5 +321,30 @@ public class ShopTests
         int last = shop.Popup.CardsOf(E_ITEM_CATEGORY.SKIN).Count - 1;
         shop.TapCard(E_ITEM_CATEGORY.SKIN, last);
         Assert.Equal(last, shop.Popup._idClickedSkin);
+    }
+
+    [Fact]
+    public void Scrolling_the_cards_with_a_finger_allocates_nothing_per_frame()
+    {
+        using var shop = new Shop();
+        var world = shop.Game.World;
+        world.Ui.UpdateLayout();
+        var from = shop.Popup.scvSkin!.GetComponent<UiRect>()!.ScreenRect.Center;
+        // A first drag warms every path up.
+        long least = long.MaxValue;
+        for (int attempt = 0; attempt < 4 && least != 0; attempt++)
+        {
+            long bytes = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                float t = i / 59f;
+                world.Input.SetPointer(from + new Vector2(0f, (t < 0.5f ? t : 1f - t) * 600f), i < 59);
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                world.Step(0.02f);
+                if (attempt > 0) bytes += GC.GetAllocatedBytesForCurrentThread() - start;
+            }
+            if (attempt > 0) least = Math.Min(least, bytes);
+        }
+        Assert.Equal(0, least);
     }
 }

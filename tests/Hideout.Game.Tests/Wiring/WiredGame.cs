@@ -20,7 +20,7 @@ public sealed class WiredGame : ServicesWorld
     public readonly MaxMeditionManager Ads;
     public readonly string Inter, Reward;
 
-    public WiredGame()
+    public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null) : base(store: store)
     {
         AnalyticsReady();
         FixedReachability.Use(World, online: true);
