@@ -452,11 +452,12 @@ public static class LevelSceneBuilder
         seek.PositionDamping = 0.35f;
         seek.FieldOfView = 58f;
 
-        // The shop's view stands in front of the start, looking back at the player's face, which it holds
-        // in the top of the picture: the shop's sheet covers the lower half.
+        // The shop's view stands south of the start, beyond the south wall (hidden while the shop shows), so
+        // nothing of the level comes between; it holds the player in the top of the picture, above the
+        // shop's sheet. The shop turns the player to face it.
         var skin = View(managerObject, CameraManager.PlayerSkin, 9, null);
         var startAt = new Vector3(layout.PlayerStart.X, PlayerTemplate.StandHeight, layout.PlayerStart.Y);
-        skin.Transform.Position = startAt + new Vector3(0f, 1.4f, 13f);
+        skin.Transform.Position = startAt + new Vector3(0f, 1.4f, -13f);
         skin.Transform.LookAt(startAt + new Vector3(0f, -4.6f, 0f));
         skin.FieldOfView = 60f;
 

@@ -129,7 +129,7 @@ public static class ShopBuilder
         var unBought = UiKit.Image(UiKit.Rect(r, "UnBought").Stretch(8, 8, 8, 8), Lavender, 30f);
         var icon = UiKit.Image(UiKit.Place(r, "Icon", new Vector2(0.5f, 1f), new Vector2(190f), new Vector2(0f, -14f)), Color.White);
         var title = UiKit.Text(UiKit.Place(r, "Name", new Vector2(0.5f, 0f), new Vector2(270f, 48f), new Vector2(0f, 98f)), "", 36f, UiKit.Ink);
-        UiKit.Text(UiKit.Place(r, "Owned", new Vector2(0.5f, 0f), new Vector2(250f, 60f), new Vector2(0f, 24f)), "OWNED", 38f, UiKit.Green);
+        var owned = UiKit.Text(UiKit.Place(r, "Owned", new Vector2(0.5f, 0f), new Vector2(250f, 60f), new Vector2(0f, 24f)), "OWNED", 38f, UiKit.Green);
 
         var currency = UiKit.Button(r, "BuyTokens", "", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(250f, 84f), new Vector2(0f, 14f));
         Coin(currency.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 5f), 52f);
@@ -146,6 +146,8 @@ public static class ShopBuilder
         var locked = UiKit.Place(r, "Locked", new Vector2(1f, 1f), new Vector2(72f), new Vector2(8f, 8f));
         UiKit.Image(locked, UiKit.Ink.WithAlpha(0.85f), 36f);
         Padlock(locked.Transform);
+        // A locked card says so where its price goes; selecting it brings its buy button over the word.
+        UiKit.Text(UiKit.Place(locked.Transform, "Caption", new Vector2(0.5f), new Vector2(250f, 60f), new Vector2(-120f, -278f)), "LOCKED", 38f, UiKit.Ink.WithAlpha(0.6f));
 
         var button = root.AddComponent<UiButton>();
         button.TargetGraphic = face;
@@ -164,6 +166,8 @@ public static class ShopBuilder
         card.icoBuyVideo = mark;
         card.objUsed = used.GameObject;
         card.objLocked = locked.GameObject;
+        card.objOwned = owned.GameObject;
+        owned.GameObject.SetActive(false);
         clicked.GameObject.SetActive(false);
         clickedNoBought.GameObject.SetActive(false);
         used.GameObject.SetActive(false);

@@ -27,6 +27,8 @@ public class IItemUI : Behaviour
     public UiText? textCurrency;
     /// <summary>The item's name on the card.</summary>
     public UiText? textName;
+    /// <summary>The word that an owned card shows where the buy buttons were.</summary>
+    public GameObject? objOwned;
     public GameObject? objPriceTag;
     public UiText? textPriceTag;
     public GameObject? icoBuyVideo;
@@ -75,6 +77,7 @@ public class IItemUI : Behaviour
         if (btnClick is not null) btnClick.Label = item.des.ToUpperInvariant();
         if (btnCurrency is not null) btnCurrency.Label = "BUY " + item.des.ToUpperInvariant();
         if (btnVideo is not null) btnVideo.Label = "WATCH " + item.des.ToUpperInvariant();
+        Show(objOwned, item.IsBought());
         switch (item.GetItemType())
         {
             case E_ITEM_TYPE.BOUGHT: SetBoughtUI(); break;
@@ -107,6 +110,7 @@ public class IItemUI : Behaviour
         Show(objClickedNoBought, false);
         Show(btnVideo?.GameObject, false);
         Show(btnCurrency?.GameObject, false);
+        Show(objOwned, true);
         if (imgIcon is not null && _myitem is not null) imgIcon.Texture = _myitem.preview;
     }
 
@@ -158,6 +162,7 @@ public class IItemUI : Behaviour
         if (_myitem is null) return;
         if (_myitem.IsBought())
         {
+            Show(objOwned, true);
             _myitem.SetUsing();
             onEventUsed.Invoke(_category);
             Show(btnVideo?.GameObject, false);

@@ -112,7 +112,19 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
             _viewBefore = TopView(cameras);
             cameras.LookAtPlayerSkin();
         }
+        FacePlayerToView();
         if (_built) PreviewPetBeside();
+    }
+
+    Quaternion? _playerFacing;
+
+    // The shop's view looks at the player from the south: the player turns to it while the shop shows.
+    void FacePlayerToView()
+    {
+        var player = PlayerController.Instance;
+        if (player is null || player.canRun) return;
+        _playerFacing ??= player.Transform.Rotation;
+        player.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
     }
 
     static VirtualCamera? TopView(CameraManager cameras)
@@ -134,6 +146,8 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
     public override void Close()
     {
         GameManager.Instance?.SkinsBackButton();
+        if (_playerFacing is { } facing && PlayerController.Instance is { } p) p.Transform.Rotation = facing;
+        _playerFacing = null;
         if (CameraManager.Instance is { } cameras && EngineObject.Live(_viewBefore) is { } view)
             view.Priority = cameras.GetBiggestCameraPriority() + 1;
         PlayerController.Instance?.ChangeSkin(IItem.UsedId(E_ITEM_CATEGORY.SKIN));
@@ -298,10 +312,10 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
         var pet = PetController.Instance;
         var player = PlayerController.Instance;
         if (pet is null || player is null || player.canRun) return;
-        var at = player.Transform.Position + new Vector3(1.3f, 0f, 1.1f);
+        var at = player.Transform.Position + new Vector3(1.3f, 0f, -1.1f);
         if (pet.meshAgent is { } agent && agent.IsOnNavMesh) agent.Warp(at);
         else pet.Transform.Position = new Vector3(at.X, 0f, at.Z);
-        pet.Transform.Rotation = Rotations.Euler(0f, 200f, 0f);
+        pet.Transform.Rotation = Rotations.Euler(0f, 160f, 0f);
     }
 
     public List<IItemUI> CardsOf(E_ITEM_CATEGORY category) => Cards(category);
