@@ -293,8 +293,8 @@ public static class Program
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
     {
-        var (store, message) = early.Store();
-        if (message is not null) Console.Error.WriteLine($"hideout: {message}");
+        // Its message, if any, has been posted to the player and the log already.
+        var store = early.Store().Store;
         Log.Info($"data folder: {dataDir}");
         if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
         return new World(new WorldOptions
