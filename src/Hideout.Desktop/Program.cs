@@ -296,7 +296,12 @@ public static class Program
         // Its message, if any, has been posted to the player and the log already.
         var store = early.Store().Store;
         Log.Info($"data folder: {dataDir}");
-        if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
+        if (options.Level is { } level)
+        {
+            store.SetInt(CurrentLevelKey, level);
+            // The level asked for is on disk before the game starts; a file that takes no writes just goes on.
+            (store as SavingPreferenceStore)?.Flush(TimeSpan.FromSeconds(5));
+        }
         return new World(new WorldOptions
         {
             Seed = options.Seed,

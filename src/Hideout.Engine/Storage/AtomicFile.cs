@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Text;
+
+namespace Hideout.Engine.Storage;
+
+/// <summary>Files written whole or not at all: through a temporary file beside the target and a rename.</summary>
+public static class AtomicFile
+{
+    static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>
+    /// Replace <paramref name="path"/> with <paramref name="text"/>: a reader, or a run killed at any point,
+    /// finds the old file or the new one, never a part of either. The temporary file goes on failure.
+    /// </summary>
+    public static void WriteAllText(string path, string text)
+    {
+        string full = Path.GetFullPath(path);
+        string dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(s_utf8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+}
