@@ -25,7 +25,7 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
     readonly Thread _writer;
     readonly AutoResetEvent _wake = new(false);
     Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
-    bool _pendingClear, _stopping, _disposed;
+    bool _pendingClear, _stopping, _disposed, _toldOfFailure;
     long _changed, _saved;
     string? _failure;
 
@@ -187,14 +187,20 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
 
     void Failed(string reason)
     {
-        bool first;
+        bool changed, before;
         lock (_gate)
         {
-            first = _failure is null;
+            changed = _failure is null;
             _failure = reason;
+            before = _toldOfFailure;
+            _toldOfFailure = true;
         }
-        if (first)
-            _notices.Post($"Progress is not being saved: {Path} does not take writes ({reason}). The game keeps it and saves it as soon as it can.");
+        if (!changed) return;
+        // The reason is given the first time; a disk that fails again later is told in the same words each
+        // time, which the board says only once.
+        _notices.Post(before
+            ? $"Progress is not being saved again: {Path} does not take writes. The game keeps it and saves it as soon as it can."
+            : $"Progress is not being saved: {Path} does not take writes ({reason}). The game keeps it and saves it as soon as it can.");
     }
 
     static string Reason(Exception e) => e is SqliteException { SqliteErrorCode: 5 or 6 }

@@ -57,7 +57,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _db = new SqliteConnection(builder.ToString());
         try
         {
-            try { _db.Open(); }
+            try
+            {
+                _db.Open();
+                Values = Read(readOnly);
+            }
             catch (SqliteException) when (readOnly && exists)
             {
                 // A write-ahead-log file in a folder that takes no writes has no shared-memory file to read
@@ -66,11 +70,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 builder.DataSource = new Uri(Path).AbsoluteUri + "?immutable=1";
                 _db = new SqliteConnection(builder.ToString());
                 _db.Open();
+                Values = Read(readOnly);
             }
-            Exec("PRAGMA busy_timeout = 250");
-            CheckIntegrity();
-            EnsureSchema(readOnly);
-            Values = ReadValues();
             if (!readOnly)
             {
                 // WAL with full sync: a commit is on disk when it returns, and readers never block the writer.
@@ -97,6 +98,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
+
+    Dictionary<string, int> Read(bool readOnly)
+    {
+        Exec("PRAGMA busy_timeout = 250");
+        CheckIntegrity();
+        EnsureSchema(readOnly);
+        return ReadValues();
+    }
 
     /// <summary>Every key and value the file held when it was opened.</summary>
     public IReadOnlyDictionary<string, int> Values { get; }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using Hideout.Engine.Storage;
 
 namespace Hideout.Engine.Tests.Storage;
@@ -62,40 +61,7 @@ public sealed class KilledWriterTests : IDisposable
         Assert.True(store.Snapshot().Count >= printed.Count);
     }
 
-    /// <summary>Build the probe program with the configuration of this test assembly and return its dll.</summary>
-    static async Task<string> BuildProbe()
-    {
-        string project = Path.Combine(RepositoryRoot(), "tests", "Hideout.StoreProbe", "Hideout.StoreProbe.csproj");
-        string config = typeof(KilledWriterTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        string output = Path.Combine(Path.GetDirectoryName(project)!, "bin", config, "net10.0");
+    static Task<string> BuildProbe() => StoreProbeProcess.Dll();
 
-        var build = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "build", project, "-c", config, "-nologo", "-v", "q", "-nodeReuse:false", "-p:UseSharedCompilation=false" })
-            build.ArgumentList.Add(a);
-        using var p = Process.Start(build)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3)))
-            await p.WaitForExitAsync(timeout.Token);
-        Assert.True(p.ExitCode == 0, $"building the store probe failed:\n{await stdout}\n{await stderr}");
-
-        string dll = Path.Combine(output, "Hideout.StoreProbe.dll");
-        Assert.True(File.Exists(dll), $"the probe build left no {dll}");
-        return dll;
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hideout.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"no Hideout.slnx above {AppContext.BaseDirectory}");
-    }
-
-    // The SDK tells the processes it starts which dotnet it is; outside it, the one on the path.
-    static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    static string DotnetHost() => StoreProbeProcess.DotnetHost();
 }
