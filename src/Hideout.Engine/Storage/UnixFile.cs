@@ -14,7 +14,7 @@ public enum FileKind { Missing, Regular, Folder, Pipe, Device, Socket, Other }
 public static partial class UnixFile
 {
     const int AtFdCwd = -100, AtEmptyPath = 0x1000, StatxBasic = 0x7ff;
-    const int OWronly = 1, OCreat = 0x40, ONoctty = 0x100, OAppend = 0x400, ONonblock = 0x800, OCloexec = 0x80000;
+    const int ORdwr = 2, OCreat = 0x40, ONoctty = 0x100, OAppend = 0x400, ONonblock = 0x800, OCloexec = 0x80000;
     const int EIntr = 4, EAgain = 11;
 
     [LibraryImport("libc", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
@@ -82,10 +82,11 @@ public static partial class UnixFile
             stream.Flush(flushToDisk: true);
             return;
         }
+        // Read and write: the last byte is read to see whether a killed writer left a line unfinished.
         // Refused before opening where it can be seen: opening a device can itself have effects.
         if (KindOf(path) is not (FileKind.Regular or FileKind.Missing) and var before)
             throw new IOException($"{path} is a {Describe(before)}, not a regular file");
-        int fd = Open(path, OWronly | OCreat | OAppend | ONonblock | ONoctty | OCloexec, 0b110_100_100);
+        int fd = Open(path, ORdwr | OCreat | OAppend | ONonblock | ONoctty | OCloexec, 0b110_100_100);
         if (fd < 0) throw Failure(path, "cannot be opened");
         try
         {
