@@ -130,6 +130,28 @@ public class SettingsTests
         Assert.DoesNotContain(SdkSettingsLoader.ShippedPath, e.Message);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public async Task A_pipe_or_device_in_place_of_the_players_file_is_refused_in_one_line_without_reading_it(string kind)
+    {
+        using var folder = new TempFolder();
+        string file = folder.Combine(SdkSettingsLoader.FileName);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)!;
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(file, "/dev/zero");
+
+        var load = Task.Run(() => SdkSettingsLoader.LoadFor(folder.Path));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        var e = await Assert.ThrowsAsync<SdkSettingsException>(() => load);
+        AssertNames(e, file, null);
+        Assert.Contains("not a regular file", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
     static void AssertNames(SdkSettingsException e, string file, string? field)
     {
         Assert.Equal(file, e.File);

@@ -201,6 +201,9 @@ public static class SdkSettingsLoader
         // The usual case for the optional file: asked first, because a thrown and caught exception is the
         // slowest thing start-up would do. The catch below still covers a file removed meanwhile.
         if (!required && !File.Exists(file) && !Directory.Exists(file)) return null;
+        // Reading a pipe waits for a writer, and a device may never end: only a regular file is read.
+        if (Engine.Storage.UnixFile.KindOf(file) is Engine.Storage.FileKind.Pipe or Engine.Storage.FileKind.Device or Engine.Storage.FileKind.Socket or Engine.Storage.FileKind.Other)
+            throw new SdkSettingsException(file, null, "is a pipe or a device, not a regular file");
         byte[] bytes;
         try
         {
