@@ -28,6 +28,9 @@ public sealed partial class DataFolderLock : IDisposable
     [LibraryImport("libc", EntryPoint = "pwrite", SetLastError = true)]
     private static partial nint PWrite(int fd, ReadOnlySpan<byte> buffer, nint count, long offset);
 
+    [LibraryImport("libc", EntryPoint = "pread", SetLastError = true)]
+    private static partial nint PRead(int fd, Span<byte> buffer, nint count, long offset);
+
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int Close(int fd);
 
@@ -91,14 +94,20 @@ public sealed partial class DataFolderLock : IDisposable
         return fd;
     }
 
+    // Read with the system's own calls: the runtime's file streams take a shared lock, which the holder's refuses.
     static string? ReadHolder(string path)
     {
+        int fd = OpenRetrying(path, ORdonly | OCloexec | ONoFollow);
+        if (fd < 0) return null;
         try
         {
-            string text = File.ReadAllText(path).Trim();
+            Span<byte> buffer = stackalloc byte[32];
+            nint n = PRead(fd, buffer, buffer.Length, 0);
+            if (n <= 0) return null;
+            string text = Encoding.ASCII.GetString(buffer[..(int)n]).Trim();
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid.ToString(CultureInfo.InvariantCulture) : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        finally { Close(fd); }
     }
 
     /// <summary>True when this process holds a real lock (not the stand-in of a read-only folder).</summary>
