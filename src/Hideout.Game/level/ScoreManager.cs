@@ -68,11 +68,11 @@ public class ScoreManager : Behaviour
         if (change.Stored) return;
         change.Stored = true;
         _pending.Remove(change);
-        DataStore.SetInt(KeyToken, Balance + change.Delta);
+        DataStore.SetCount(KeyToken, (int)Math.Clamp((long)Balance + change.Delta, 0, DataStore.MaxCount));
         ShowBalance(Balance);
     }
 
-    static int Balance => DataStore.GetInt(KeyToken, FreshBalance);
+    static int Balance => DataStore.GetCount(KeyToken, FreshBalance);
 
     void ShowBalance(int balance)
     {
