@@ -29,6 +29,9 @@ public static partial class UnixFile
     [LibraryImport("libc", EntryPoint = "pread", SetLastError = true)]
     private static partial nint PRead(int fd, Span<byte> buffer, nint count, long offset);
 
+    [LibraryImport("libc", EntryPoint = "flock", SetLastError = true)]
+    private static partial int Flock(int fd, int operation);
+
     [LibraryImport("libc", EntryPoint = "close")]
     private static partial int Close(int fd);
 
@@ -93,15 +96,34 @@ public static partial class UnixFile
             Span<byte> buffer = stackalloc byte[256];
             if (statx(fd, "", AtEmptyPath, StatxBasic, buffer) != 0) throw Failure(path, "cannot be examined");
             if (Kind(buffer) is not FileKind.Regular and var kind) throw new IOException($"{path} is a {Describe(kind)}, not a regular file");
-            long size = (long)BitConverter.ToUInt64(buffer[40..]);
-            if (endPartialLine && size > 0)
+            // Another writer's line may be half copied in while the end is looked at; the writers of this
+            // file take turns, so the end seen is a finished line's. A lock held elsewhere for long only costs
+            // the look at the end: the line itself still goes in whole.
+            bool turn = TakeTurn(fd);
+            if (endPartialLine && turn)
             {
+                if (statx(fd, "", AtEmptyPath, StatxBasic, buffer) != 0) throw Failure(path, "cannot be examined");
+                long size = (long)BitConverter.ToUInt64(buffer[40..]);
                 Span<byte> last = stackalloc byte[1];
-                if (PRead(fd, last, 1, size - 1) == 1 && last[0] != (byte)'\n') WriteAll(fd, path, "\n"u8);
+                if (size > 0 && PRead(fd, last, 1, size - 1) == 1 && last[0] != (byte)'\n') WriteAll(fd, path, "\n"u8);
             }
             WriteAll(fd, path, line);
         }
         finally { Close(fd); }
+    }
+
+    const int LockEx = 2, LockNb = 4;
+
+    /// <summary>Take the file's lock for this line (closing the file lets it go); false when another holds it too long.</summary>
+    static bool TakeTurn(int fd)
+    {
+        for (int tries = 0; tries < 50; tries++)
+        {
+            if (Flock(fd, LockEx | LockNb) == 0) return true;
+            if (Marshal.GetLastPInvokeError() is not (EAgain or EIntr)) return false;
+            Thread.Sleep(1);
+        }
+        return false;
     }
 
     static void WriteAll(int fd, string path, ReadOnlySpan<byte> bytes)

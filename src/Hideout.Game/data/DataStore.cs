@@ -30,6 +30,13 @@ internal static class DataStore
 
     public static void SetCount(string key, int value) => Store.SetInt(key, ClampCount(value));
 
+    /// <summary>The token balance as stored, within <see cref="MaxCount"/> either way: a spend may take it below 0.</summary>
+    public static int GetBalance(string key, int defaultValue) => ClampBalance(Store.GetInt(key, defaultValue));
+
+    public static void SetBalance(string key, long value) => Store.SetInt(key, ClampBalance(value));
+
+    public static int ClampBalance(long balance) => (int)Math.Clamp(balance, -MaxCount, MaxCount);
+
     public static int ClampLevel(int level) => Math.Clamp(level, 1, MaxLevel);
 
     public static int ClampCount(int count) => Math.Clamp(count, 0, MaxCount);

@@ -24,8 +24,8 @@ public class UserData : Component
     /// <summary>Token balance ("Token"); 10 on a fresh install.</summary>
     public int Currency
     {
-        get => DataStore.GetCount(KeyToken, 10);
-        set => DataStore.SetCount(KeyToken, value);
+        get => DataStore.GetBalance(KeyToken, 10);
+        set => DataStore.SetBalance(KeyToken, value);
     }
 
     /// <summary>A level number brought into the range the game keeps (from 1 on), as the level read from the store is.</summary>

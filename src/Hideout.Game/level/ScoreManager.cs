@@ -68,11 +68,11 @@ public class ScoreManager : Behaviour
         if (change.Stored) return;
         change.Stored = true;
         _pending.Remove(change);
-        DataStore.SetCount(KeyToken, (int)Math.Clamp((long)Balance + change.Delta, 0, DataStore.MaxCount));
+        DataStore.SetBalance(KeyToken, (long)Balance + change.Delta);
         ShowBalance(Balance);
     }
 
-    static int Balance => DataStore.GetCount(KeyToken, FreshBalance);
+    static int Balance => DataStore.GetBalance(KeyToken, FreshBalance);
 
     void ShowBalance(int balance)
     {

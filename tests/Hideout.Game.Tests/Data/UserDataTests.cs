@@ -71,7 +71,7 @@ public sealed class UserDataTests : IDisposable
         { nameof(UserData.CurrentLevel), "User_Data_CurrentLevel", int.MaxValue, 1_000_000 },
         { nameof(UserData.CurrentLevel), "User_Data_CurrentLevel", int.MinValue, 1 },
         { nameof(UserData.CurrentLevel), "User_Data_CurrentLevel", 0, 1 },
-        { nameof(UserData.Currency), "Token", -40, 0 },
+        { nameof(UserData.Currency), "Token", int.MinValue, -1_000_000_000 },
         { nameof(UserData.Currency), "Token", int.MaxValue, 1_000_000_000 },
         { nameof(UserData.NumberRewardAds), "NumberRewardAds", int.MaxValue, 1_000_000_000 },
         { nameof(UserData.NumberIS), "NumberIS", -1, 0 },
