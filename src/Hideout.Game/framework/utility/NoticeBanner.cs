@@ -18,8 +18,7 @@ public class NoticeBanner : Behaviour
 
     static InstanceRef<NoticeBanner> _instance;
 
-    /// <summary>Where notices come from; the process's board unless a test gives its own.</summary>
-    public static NoticeBoard Board { get; set; } = NoticeBoard.Shared;
+    NoticeBoard _board = NoticeBoard.Shared;
 
     /// <summary>The newest banner created, while it lives.</summary>
     public static NoticeBanner? Instance => _instance.Value;
@@ -35,11 +34,15 @@ public class NoticeBanner : Behaviour
     /// <summary>The lines of the notice on screen, as drawn.</summary>
     public IEnumerable<string> Lines => _lines.Where(l => l.GameObject.ActiveSelf).Select(l => l.Text);
 
-    public static NoticeBanner Create()
+    /// <summary>A banner on an object of its own, kept across scene loads, showing the notices of
+    /// <paramref name="board"/> (the process's board when null).</summary>
+    public static NoticeBanner Create(NoticeBoard? board = null)
     {
         var go = new GameObject(nameof(NoticeBanner));
         DontDestroyOnLoad(go);
-        return go.AddComponent<NoticeBanner>();
+        var banner = go.AddComponent<NoticeBanner>();
+        banner._board = board ?? NoticeBoard.Shared;
+        return banner;
     }
 
     protected override void Awake()
@@ -90,7 +93,7 @@ public class NoticeBanner : Behaviour
             Showing = null;
             _canvasObject.SetActive(false);
         }
-        if (!Board.TryTake(out var next)) return;
+        if (!_board.TryTake(out var next)) return;
         Show(next);
     }
 
