@@ -65,6 +65,10 @@ public static class PreferenceStoreOpener
         {
             reason = NoticeBoard.Escape(e.Message);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ReadOnly(path, $"{path} cannot be opened ({NoticeBoard.Escape(e.Message)})");
+        }
         catch (SqliteException e)
         {
             // Too many open files, a folder where its log should be, access denied: the file may be fine, so
@@ -87,7 +91,7 @@ public static class PreferenceStoreOpener
         {
             file = new SqlitePreferenceStore(path);
         }
-        catch (Exception e) when (e is SqliteException or PreferenceStoreDamagedException)
+        catch (Exception e) when (e is SqliteException or PreferenceStoreDamagedException or IOException or UnauthorizedAccessException)
         {
             return InMemory($"{what}, but a new file could not be made there either ({e.Message})") with { MovedAsideTo = movedTo };
         }
@@ -126,7 +130,7 @@ public static class PreferenceStoreOpener
             return new StoreOpenResult(new MemoryPreferenceStore(file.Values),
                 $"Progress will not be saved: {why}. The game goes on from what was saved there, and changes last until it closes.");
         }
-        catch (Exception e) when (e is SqliteException or PreferenceStoreDamagedException)
+        catch (Exception e) when (e is SqliteException or PreferenceStoreDamagedException or IOException or UnauthorizedAccessException)
         {
             return InMemory($"{why}, and what it holds cannot be read either ({NoticeBoard.Escape(e.Message)})");
         }

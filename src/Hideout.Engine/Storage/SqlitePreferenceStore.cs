@@ -30,7 +30,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>
     /// Open or create the store at <paramref name="path"/>. Throws <see cref="PreferenceStoreDamagedException"/>
-    /// when the file is not a sound store of ours, and <see cref="SqliteException"/> when SQLite cannot open it.
+    /// when the file is not a sound store of ours, <see cref="SqliteException"/> when SQLite cannot open it, and
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when it may not be read.
     /// </summary>
     public SqlitePreferenceStore(string path) : this(path, readOnly: false) { }
 
@@ -274,17 +275,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
         Span<byte> head = stackalloc byte[16];
         int read;
-        try
+        using (var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete))
         {
-            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             if (f.Length == 0) return;
             read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         }
-        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
-        {
-            // Not allowed to read is not damage: the file may hold the player's progress.
-            throw new PreferenceStoreDamagedException($"it cannot be read ({e.Message})", isDamage: false);
-        }
+        // Not allowed to read is not damage (the file may hold the player's progress): the caller gets the
+        // system's own exception.
+
         if (read < head.Length || !head.SequenceEqual(Magic))
             throw new PreferenceStoreDamagedException("it is not a SQLite database");
     }

@@ -82,6 +82,26 @@ public sealed class DiskFaultTests : IDisposable
     }
 
     [Fact]
+    public async Task A_save_file_the_game_may_not_read_is_not_taken_for_damage_and_stays()
+    {
+        SaveProgress();
+        File.SetUnixFileMode(_dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupWrite
+            | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute);
+        File.SetUnixFileMode(Db, UnixFileMode.None);
+        byte[] bytes = File.ReadAllBytes(Db);
+
+        var opened = await Open(_dir.Path);
+
+        Assert.False(opened.GetProperty("persistent").GetBoolean());
+        string message = opened.GetProperty("message").GetString()!;
+        Assert.Contains("will not be saved", message);
+        Assert.Contains("cannot be opened", message);
+        Assert.DoesNotContain("moved", message);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(Db));
+    }
+
+    [Fact]
     public async Task A_disk_that_fills_in_play_loses_nothing_it_is_said_once_and_all_is_written_out_when_it_takes_writes_again()
     {
         const int Keys = 30;
