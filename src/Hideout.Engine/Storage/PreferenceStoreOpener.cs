@@ -149,7 +149,8 @@ public static class PreferenceStoreOpener
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return e.Message;
+            // The message would name the probe file, which means nothing to the player.
+            return e is UnauthorizedAccessException ? "permission denied" : NoticeBoard.Escape(e.Message.Replace(probe, folder, StringComparison.Ordinal));
         }
     }
 

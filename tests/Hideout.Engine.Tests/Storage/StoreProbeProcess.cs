@@ -7,6 +7,7 @@ namespace Hideout.Engine.Tests.Storage;
 static class StoreProbeProcess
 {
     static readonly Lazy<Task<string>> s_built = new(Build);
+    static readonly Lazy<Task<string>> s_shared = new(() => OperatingSystem.IsWindows() ? Dll() : Share());
 
     /// <summary>The probe's dll, built with the configuration of this test assembly.</summary>
     public static Task<string> Dll() => s_built.Value;
@@ -25,7 +26,8 @@ static class StoreProbeProcess
     /// </summary>
     public static async Task<Process> Start(IEnumerable<string> args, bool asOther = false, int? fileSizeKb = null)
     {
-        string dll = await Dll();
+        // The other user may not be let into the checkout's folders (a home folder under root), so it runs a copy.
+        string dll = asOther && IsRoot ? await s_shared.Value : await Dll();
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var command = new List<string>();
         if (asOther && IsRoot) command.AddRange(["setpriv", $"--reuid={OtherUser}", $"--regid={OtherUser}", "--clear-groups", "--"]);
@@ -58,6 +60,34 @@ static class StoreProbeProcess
         using (var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(90)))
             await p.WaitForExitAsync(timeout.Token);
         return ((await stdout).Split('\n', StringSplitOptions.RemoveEmptyEntries), await stderr, p.ExitCode);
+    }
+
+    /// <summary>A copy of the built probe in a folder every user may read, removed when the tests end.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    static async Task<string> Share()
+    {
+        string built = Path.GetDirectoryName(await Dll())!;
+        string shared = Path.Combine(Path.GetTempPath(), $"hideout-probe-{Guid.NewGuid():N}");
+        var readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
+        foreach (var dir in Directory.EnumerateDirectories(built, "*", SearchOption.AllDirectories).Prepend(built))
+        {
+            string to = Path.Combine(shared, Path.GetRelativePath(built, dir));
+            Directory.CreateDirectory(to);
+            File.SetUnixFileMode(to, readable);
+        }
+        foreach (var file in Directory.EnumerateFiles(built, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(shared, Path.GetRelativePath(built, file));
+            File.Copy(file, to);
+            File.SetUnixFileMode(to, readable);
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(shared, recursive: true); }
+            catch (IOException) { }
+        };
+        return Path.Combine(shared, Path.GetFileName(await Dll()));
     }
 
     static async Task<string> Build()
