@@ -103,6 +103,7 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
         { "untyped table holding no value", "holds no value" },
         { "link to nothing", "which does not exist" },
         { "write-ahead log that is a folder", "cannot be opened for writing" },
+        { "write-ahead log that is a link", "cannot be opened for writing" },
         { "pipe in its place", "not a regular file" },
     };
 
@@ -328,6 +329,12 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
                 File.Delete(Db + "-wal");
                 File.Delete(Db + "-shm");
                 Directory.CreateDirectory(Db + "-wal");
+                break;
+            case "write-ahead log that is a link":
+                using (var file = new SqlitePreferenceStore(Db)) file.SetInt("Token", 30);
+                File.Delete(Db + "-shm");
+                File.WriteAllText(_dir.Combine("elsewhere.txt"), "not the game's");
+                File.CreateSymbolicLink(Db + "-wal", _dir.Combine("elsewhere.txt"));
                 break;
             case "pipe in its place":
                 using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Db)!) mkfifo.WaitForExit();
