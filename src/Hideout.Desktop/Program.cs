@@ -298,7 +298,7 @@ public static class Program
         Log.Info($"data folder: {dataDir}");
         if (options.Level is { } level)
         {
-            store.SetInt(CurrentLevelKey, level);
+            store.SetInt(CurrentLevelKey, Hideout.Game.Data.UserData.LevelInRange(level));
             // The level asked for is on disk before the game starts; a file that takes no writes just goes on.
             (store as SavingPreferenceStore)?.Flush(TimeSpan.FromSeconds(5));
         }
