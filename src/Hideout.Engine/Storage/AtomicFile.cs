@@ -11,16 +11,22 @@ public static class AtomicFile
     /// <summary>
     /// Replace <paramref name="path"/> with <paramref name="text"/>: a reader, or a run killed at any point,
     /// finds the old file or the new one, never a part of either. The temporary file goes on failure. A link
-    /// is written through to the file it names; a folder, pipe or device is refused with an
-    /// <see cref="IOException"/>, since renaming over it would replace it (a device node, under root).
+    /// is written through to the file it names. A pipe or device (/dev/stdout) is written into as it is, since
+    /// renaming over it would replace it (a device node, under root); a folder is refused.
     /// </summary>
     public static void WriteAllText(string path, string text)
     {
         string full = Path.GetFullPath(path);
         if (new FileInfo(full).LinkTarget is not null && File.ResolveLinkTarget(full, returnFinalTarget: true) is { } target)
             full = target.FullName;
-        if (UnixFile.KindOf(full) is not (FileKind.Regular or FileKind.Missing) and var kind)
-            throw new IOException($"{full} is a {kind.ToString().ToLowerInvariant()}, not a regular file");
+        switch (UnixFile.KindOf(full))
+        {
+            case FileKind.Folder:
+                throw new IOException($"{full} is a folder");
+            case FileKind.Pipe or FileKind.Device or FileKind.Socket or FileKind.Other:
+                File.WriteAllText(full, text, s_utf8);
+                return;
+        }
         string dir = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(dir);
         string temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}.tmp");

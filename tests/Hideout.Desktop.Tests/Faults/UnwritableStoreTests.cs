@@ -31,7 +31,7 @@ public class UnwritableStoreTests
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
             var prefs = doc.RootElement.GetProperty("preferences");
             Assert.Equal(3, prefs.GetProperty("User_Data_CurrentLevel").GetInt32());
-            Assert.Equal(before["open_session"] + 1, prefs.GetProperty("open_session").GetInt32());
+            Assert.Equal(before.GetValueOrDefault("open_session") + 1, prefs.GetProperty("open_session").GetInt32());
             Assert.Equal(1, prefs.GetProperty("FirstOpen").GetInt32());
             using (var rollback = holder.CreateCommand()) { rollback.CommandText = "ROLLBACK"; rollback.ExecuteNonQuery(); }
             Assert.Equal(before, Rows(holder));

@@ -33,7 +33,7 @@ public sealed class AtomicFileTests : IDisposable
     }
 
     [Fact]
-    public void A_device_or_folder_in_the_way_is_refused_and_left_as_it_is()
+    public void A_device_is_written_into_and_never_replaced_and_a_folder_is_refused()
     {
         string folder = _dir.Combine("folder");
         Directory.CreateDirectory(folder);
@@ -41,8 +41,8 @@ public sealed class AtomicFileTests : IDisposable
         File.CreateSymbolicLink(device, "/dev/null");
 
         Assert.Throws<IOException>(() => AtomicFile.WriteAllText(folder, "x"));
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllText(device, "x"));
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllText("/dev/null", "x"));
+        AtomicFile.WriteAllText(device, "x");
+        AtomicFile.WriteAllText("/dev/null", "x");
 
         Assert.True(Directory.Exists(folder));
         Assert.Equal(FileKind.Device, UnixFile.KindOf("/dev/null"));
