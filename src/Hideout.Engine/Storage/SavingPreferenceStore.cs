@@ -25,7 +25,7 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
     readonly Thread _writer;
     readonly AutoResetEvent _wake = new(false);
     Dictionary<string, int?> _pending = new(StringComparer.Ordinal);
-    bool _pendingClear, _stopping, _disposed, _toldOfFailure;
+    bool _pendingClear, _stopping, _disposed, _toldOfFailure, _reopen;
     long _changed, _saved;
     string? _failure;
 
@@ -157,6 +157,11 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
         }
         try
         {
+            if (_reopen)
+            {
+                _file.Reopen();
+                _reopen = false;
+            }
             _file.Apply(batch, clear);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ObjectDisposedException)
@@ -171,6 +176,8 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
                     _pendingClear = clear;
                 }
             }
+            // A lock is only waited out; anything else gets a fresh connection before the next try.
+            if (e is not SqliteException { SqliteErrorCode: 5 or 6 }) _reopen = true;
             Failed(Reason(e));
             return;
         }

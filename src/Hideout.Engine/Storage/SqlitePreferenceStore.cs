@@ -24,8 +24,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     readonly object _gate = new();
     SqliteConnection _db;
-    readonly SqliteCommand _get, _set, _has, _delete, _deleteAll, _all;
-    readonly SqliteParameter _getKey, _setKey, _setValue, _hasKey, _deleteKey;
+    SqliteCommand _get = null!, _set = null!, _has = null!, _delete = null!, _deleteAll = null!, _all = null!;
+    SqliteParameter _getKey = null!, _setKey = null!, _setValue = null!, _hasKey = null!, _deleteKey = null!;
+    readonly string _connection;
     bool _disposed;
 
     /// <summary>
@@ -73,22 +74,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _db.Open();
                 Values = Read(readOnly);
             }
-            if (!readOnly)
-            {
-                // WAL with full sync: a commit is on disk when it returns, and readers never block the writer.
-                Exec("PRAGMA journal_mode = WAL");
-                Exec("PRAGMA synchronous = FULL");
-            }
-
-            _get = Command("SELECT value FROM prefs WHERE key = $key", out _getKey);
-            _has = Command("SELECT 1 FROM prefs WHERE key = $key", out _hasKey);
-            _delete = Command("DELETE FROM prefs WHERE key = $key", out _deleteKey);
-            _set = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out _setKey);
-            _setValue = _set.Parameters.Add("$value", SqliteType.Integer);
-            _deleteAll = _db.CreateCommand();
-            _deleteAll.CommandText = "DELETE FROM prefs";
-            _all = _db.CreateCommand();
-            _all.CommandText = "SELECT key, value FROM prefs";
+            _connection = builder.ToString();
+            if (!readOnly) Writable();
+            Commands();
         }
         catch
         {
@@ -99,6 +87,50 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Full path of the database file.</summary>
     public string Path { get; }
+
+    void Writable()
+    {
+        Exec("PRAGMA busy_timeout = 250");
+        // WAL with full sync: a commit is on disk when it returns, and readers never block the writer.
+        Exec("PRAGMA journal_mode = WAL");
+        Exec("PRAGMA synchronous = FULL");
+    }
+
+    void Commands()
+    {
+        _get = Command("SELECT value FROM prefs WHERE key = $key", out _getKey);
+        _has = Command("SELECT 1 FROM prefs WHERE key = $key", out _hasKey);
+        _delete = Command("DELETE FROM prefs WHERE key = $key", out _deleteKey);
+        _set = Command("INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value", out _setKey);
+        _setValue = _set.Parameters.Add("$value", SqliteType.Integer);
+        _deleteAll = _db.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs";
+        _all = _db.CreateCommand();
+        _all.CommandText = "SELECT key, value FROM prefs";
+    }
+
+    void DisposeCommands()
+    {
+        foreach (var c in new[] { _get, _set, _has, _delete, _deleteAll, _all }) c?.Dispose();
+    }
+
+    /// <summary>
+    /// Close and open the connection afresh, after a write that failed: SQLite may keep a connection that
+    /// met an I/O error in an error state of its own. Throws <see cref="SqliteException"/> when it cannot.
+    /// </summary>
+    public void Reopen()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            DisposeCommands();
+            _db.Dispose();
+            _db = new SqliteConnection(_connection);
+            _db.Open();
+            Writable();
+            Commands();
+        }
+    }
 
     Dictionary<string, int> Read(bool readOnly)
     {
@@ -246,7 +278,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            foreach (var c in new[] { _get, _set, _has, _delete, _deleteAll, _all }) c.Dispose();
+            DisposeCommands();
             _db.Dispose();
         }
     }

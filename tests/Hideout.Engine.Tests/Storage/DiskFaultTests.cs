@@ -108,6 +108,8 @@ public sealed class DiskFaultTests : IDisposable
         var (lines, errors, exit) = await StoreProbeProcess.Run(["full", _dir.Path, Keys.ToString(System.Globalization.CultureInfo.InvariantCulture)], fileSizeKb: 48);
 
         Assert.True(exit == 0, $"exit {exit}:\n{string.Join('\n', lines)}\n{errors}");
+        string said = string.Join('\n', lines) + "\n" + errors;
+        Assert.True(lines.Length > 0 && lines[^1] == "done", said);
         Assert.DoesNotContain(lines, l => l.StartsWith("misread", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("saved ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("waiting ", StringComparison.Ordinal));
