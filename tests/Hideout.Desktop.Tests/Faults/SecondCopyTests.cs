@@ -11,9 +11,8 @@ public class SecondCopyTests
     {
         using var dir = new TempDir();
         string data = dir.File("data");
-        var first = DesktopProcess.Run(["--headless", "--data-dir", data, "--level", "4", "--frames", "3"]);
-        Assert.True(first.ExitCode == 0, first.Stderr);
         int sessions = Session(dir, data);
+        Assert.True(sessions > 0, "the session count was not stored, so it cannot show what the other copies did");
 
         // All three at once, each for far longer than the test waits: the one that plays is stopped once the
         // other two have given up.
@@ -90,7 +89,8 @@ public class SecondCopyTests
     static int Session(TempDir dir, string data)
     {
         var report = dir.File("report.json");
-        var run = DesktopProcess.Run(["--headless", "--data-dir", data, "--frames", "3", "--report", report]);
+        // Long enough for the analytics start-up, which counts the session.
+        var run = DesktopProcess.Run(["--headless", "--data-dir", data, "--frames", "120", "--fixed-dt", "0.02", "--report", report]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         // The report holds the store as the run ends, its own session included.
