@@ -15,6 +15,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
     readonly TimeSpan _checkTime;
     volatile bool _collecting = true;
 
+    /// <param name="log">Where events go; null keeps none.</param>
     /// <param name="outcome">What the dependency check answers.</param>
     /// <param name="checkTime">How long it takes; a tenth of a second when null.</param>
     public LocalAnalyticsSdk(EventLog? log, DependencyStatus outcome = DependencyStatus.Available, TimeSpan? checkTime = null)

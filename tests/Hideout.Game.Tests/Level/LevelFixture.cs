@@ -142,7 +142,7 @@ public sealed class LevelFixture : IDisposable
         Water = Wired(Player.effectWater);
         SkinModels = Player.animatorsSkin.Take(setup.Skins).Select(a => a.GameObject).ToArray();
 
-        for (int i = 0; i < setup.Hiders; i++) new GameObject("Enemy " + i) { Tag = "Hider" };
+        for (int i = 0; i < setup.Hiders; i++) _ = new GameObject("Enemy " + i) { Tag = "Hider" };
     }
 
     /// <summary>The fixture's level file for <paramref name="setup"/>: the kind, water and numbers a file would give, on the bare floor.</summary>

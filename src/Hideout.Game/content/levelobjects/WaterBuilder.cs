@@ -31,11 +31,13 @@ public static class WaterBuilder
 
     // Custom meshes take their texture coordinates from their local x and z, so a quad measured in tiles
     // repeats the texture once per tile.
+    static readonly int[] s_quadTriangles = { 0, 1, 2, 0, 2, 3 };
+
     static Mesh TiledQuad(Vector2 tiles)
     {
         float hx = tiles.X * 0.5f, hz = tiles.Y * 0.5f;
         var corners = new[] { new Vector3(-hx, 0f, -hz), new Vector3(hx, 0f, -hz), new Vector3(hx, 0f, hz), new Vector3(-hx, 0f, hz) };
-        return new Mesh("Water Surface", corners, new[] { 0, 1, 2, 0, 2, 3 });
+        return new Mesh("Water Surface", corners, s_quadTriangles);
     }
 
     /// <summary>
