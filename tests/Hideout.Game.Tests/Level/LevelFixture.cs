@@ -42,8 +42,6 @@ public sealed class LevelFixture : IDisposable
         { "Idle", "IdleWater", "Run", "Swim", "Seek", "Lost0", "Lost1", "Won0", "Won1", "Won2", "Won3" };
 
     public const float Frame = 0.02f;
-    /// <summary>Half the side of the square floor; the player starts in its middle.</summary>
-    public const float HalfSize = 30f;
 
     /// <summary>The level file the fixture's levels start from: a bare floor, a start in the middle, one way point.</summary>
     const string FileText = """
