@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 using Hideout.Game.Services;
 using Hideout.Sdk;
 using Hideout.Sdk.Attribution;
 using KeloSDK.Utility;
-using Hideout.Engine.UI;
-using Hideout.Game.Data;
-using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 

@@ -1,4 +1,3 @@
-using Hideout.Game.Tests.Utility;
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Data;
@@ -8,6 +7,7 @@ using Hideout.Game.Services;
 using Hideout.Game.Tests.Content;
 using Hideout.Game.Tests.Loading;
 using Hideout.Game.Tests.Services;
+using Hideout.Game.Tests.Utility;
 using Hideout.Sdk.Ads;
 
 namespace Hideout.Game.Tests.Wiring;
