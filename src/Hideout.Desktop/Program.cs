@@ -7,8 +7,8 @@ using Hideout.Engine.UI;
 using Hideout.Game;
 using Hideout.Game.Content;
 using Hideout.Sdk;
-using KeloSDK.Utility;
 using Hideout.Sdk.Settings;
+using KeloSDK.Utility;
 
 namespace Hideout.Desktop;
 

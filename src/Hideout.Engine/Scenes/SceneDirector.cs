@@ -25,7 +25,7 @@ public sealed class SceneDirector
 
     public void Register(int buildIndex, SceneDefinition definition)
     {
-        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         if (_buildList.Any(kv => kv.Value.Name == definition.Name && kv.Key != buildIndex))
             throw new ArgumentException($"a scene named '{definition.Name}' is already in the build list");
         _buildList[buildIndex] = definition;

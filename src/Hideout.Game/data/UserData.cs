@@ -1,6 +1,6 @@
+using System.Globalization;
 using Hideout.Engine.Platform;
 using Hideout.Game.Services;
-using System.Globalization;
 
 namespace Hideout.Game.Data;
 

@@ -156,7 +156,7 @@ public static class SdkSettingsLoader
 
         public string Text(string path) => (string)Find(path);
         public double Number(string path) => (double)Find(path);
-        public IReadOnlyList<string> TextList(string path)
+        public string[] TextList(string path)
         {
             var items = (List<object?>)Find(path);
             var texts = new string[items.Count];
