@@ -70,7 +70,7 @@ public sealed partial class DataFolderLock : IDisposable
         {
             int errno = Marshal.GetLastPInvokeError();
             if (errno == EIntr) continue;
-            Close(fd);
+            _ = Close(fd);
             if (errno != EWouldBlock) return new DataFolderLock(-1, path);
             string holder = ReadHolder(path) is { } pid ? $" (process {pid})" : "";
             held = $"the game is already running with the data folder {dataDir}{holder}; close it first, or give another folder with --data-dir";
@@ -80,8 +80,9 @@ public sealed partial class DataFolderLock : IDisposable
         {
             // Ours now: a killed holder's id gives way to ours.
             byte[] id = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "\n");
-            Ftruncate(fd, 0);
-            PWrite(fd, id, id.Length, 0);
+            // The id only serves the message a second copy gives, so a failure here costs nothing else.
+            _ = Ftruncate(fd, 0);
+            _ = PWrite(fd, id, id.Length, 0);
         }
         return new DataFolderLock(fd, path);
     }
@@ -107,7 +108,7 @@ public sealed partial class DataFolderLock : IDisposable
             string text = Encoding.ASCII.GetString(buffer[..(int)n]).Trim();
             return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid.ToString(CultureInfo.InvariantCulture) : null;
         }
-        finally { Close(fd); }
+        finally { _ = Close(fd); }
     }
 
     /// <summary>True when this process holds a real lock (not the stand-in of a read-only folder).</summary>
@@ -117,6 +118,6 @@ public sealed partial class DataFolderLock : IDisposable
     public void Dispose()
     {
         int fd = Interlocked.Exchange(ref _fd, -1);
-        if (fd >= 0) Close(fd);
+        if (fd >= 0) _ = Close(fd);
     }
 }

@@ -30,6 +30,7 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
     string? _failure;
 
     /// <param name="file">The opened file; this store owns it from now on.</param>
+    /// <param name="notices">Where failures and recoveries are told; the shared board when null.</param>
     /// <param name="failure">Why the file did not take a write at opening, when it did not.</param>
     public SavingPreferenceStore(SqlitePreferenceStore file, NoticeBoard? notices = null, string? failure = null)
     {

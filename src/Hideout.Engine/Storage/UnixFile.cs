@@ -109,7 +109,7 @@ public static partial class UnixFile
             }
             WriteAll(fd, path, line);
         }
-        finally { Close(fd); }
+        finally { _ = Close(fd); }
     }
 
     const int LockEx = 2, LockNb = 4;
