@@ -61,7 +61,8 @@ public abstract class Collider : Component
     internal void MarkShapeDirty()
     {
         shapeDirty = true;
-        ChangeCounter.Bump();
+        // Out of physics the shape is rebuilt when the collider joins, which counts as a change itself.
+        physics?.NoteChange();
     }
 
     internal bool RefreshShape()
