@@ -228,6 +228,6 @@ public sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }

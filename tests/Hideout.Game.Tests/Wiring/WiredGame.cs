@@ -94,6 +94,6 @@ public sealed class WiredGame : ServicesWorld
     {
         base.Dispose();
         NetworkStatus.Probe = null!;
-        Hideout.Engine.Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }
