@@ -206,8 +206,11 @@ public sealed class PhysicsWorld : EngineSystem
         if (Geometry.AabbOverlap(c.shape.Min, c.shape.Max, min, max)) into.Add(c);
     }
 
-    /// <summary>Solid colliders that can block <paramref name="mover"/> near [min, max]. Call after <see cref="Sync"/>.</summary>
-    internal List<Collider> SolidsNear(CharacterMover mover, Vector3 min, Vector3 max)
+    /// <summary>
+    /// Solid colliders that can block <paramref name="mover"/> near [min, max]. Call after <see cref="Sync"/>.
+    /// A view of the physics world's own buffer: read it before the next query, which reuses it.
+    /// </summary>
+    internal ReadOnlySpan<Collider> SolidsNear(CharacterMover mover, Vector3 min, Vector3 max)
     {
         Candidates(min, max, _candidates);
         var body = mover.GameObject;
@@ -222,7 +225,7 @@ public sealed class PhysicsWorld : EngineSystem
             _candidates[w++] = c;
         }
         _candidates.RemoveRange(w, _candidates.Count - w);
-        return _candidates;
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_candidates);
     }
 
     internal void Moved(CharacterMover mover)
