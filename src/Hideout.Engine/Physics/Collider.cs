@@ -57,7 +57,7 @@ public abstract class Collider : Component
     /// <summary>The shape in world space from the transform as it is now.</summary>
     internal abstract Shape BuildShape();
 
-    /// <summary>Rebuild the world shape when the transform or a setting changed; true when it did.</summary>
+    /// <summary>A setting of the shape changed: rebuild it at the next sync.</summary>
     internal void MarkShapeDirty()
     {
         shapeDirty = true;
@@ -65,6 +65,7 @@ public abstract class Collider : Component
         physics?.NoteChange();
     }
 
+    /// <summary>Rebuild the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool RefreshShape()
     {
         var m = Transform.LocalToWorld;
