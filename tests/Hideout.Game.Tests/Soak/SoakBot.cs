@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Hideout.Engine.UI;
-using Hideout.Game.Data;
 using Hideout.Game.Cosmetics.Items;
+using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Tests.Wiring;
 
