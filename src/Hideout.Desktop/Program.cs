@@ -235,7 +235,8 @@ public static class Program
     static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, Booted booted, Func<World, bool>? driver)
     {
         var world = booted.World;
-        world.MakeCurrent();
+        // Built on a worker; from here on it runs on this thread.
+        world.AdoptOnThisThread();
         slot.Attach(window);
         window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);

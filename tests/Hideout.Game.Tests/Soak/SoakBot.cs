@@ -48,7 +48,7 @@ public sealed class SoakBot : IDisposable
     public SoakBot(int seed, int startLevel = 1)
     {
         _rng = new Random(seed);
-        Hideout.Engine.Log.Enabled = false;
+        KeloSDK.Utility.DebugHelper.Enabled = false;
         _game.OpenFromLoading(startLevel);
     }
 
