@@ -42,9 +42,9 @@ public sealed class NoticeBannerTests : IDisposable
     [Fact]
     public void A_level_that_switches_the_debug_log_off_does_not_silence_a_notice()
     {
-        Log.Enabled = false;
+        DebugHelper.Enabled = false;
         try { _board.Post("Progress is not being saved."); }
-        finally { Log.Enabled = true; }
+        finally { DebugHelper.Enabled = true; }
         Assert.Contains(_log.Lines, l => l.Text == "Progress is not being saved.");
         Assert.True(_board.TryTake(out _));
     }
