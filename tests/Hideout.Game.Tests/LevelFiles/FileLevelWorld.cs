@@ -20,7 +20,6 @@ internal sealed class FileLevelWorld : IDisposable
         World = new World(new WorldOptions { PlatformHost = Host, Seed = seed, WaitForLoads = true });
         new Hideout.Sdk.ScriptedSdks().Install(World);
         LevelSetup.Register(World);
-        foreach (var layout in LevelLayouts.All) World.Scenes.Register(layout.Number, LevelSceneBuilder.Definition(layout));
     }
 
     public HeadlessPlatformHost Host { get; }
@@ -38,7 +37,7 @@ internal sealed class FileLevelWorld : IDisposable
     /// <summary>Open a level scene made from a level file that is not one of the game's.</summary>
     public void Open(string fileName, LevelFile file)
     {
-        World.Scenes.Register(file.Level, LevelSceneBuilder.Definition(new LevelLayout(fileName, file)));
+        World.Scenes.Register(file.Level, LevelSceneBuilder.Definition(fileName, file));
         Open(file.Level);
     }
 

@@ -63,7 +63,7 @@ public class LoadingPanelTests
         // The engine reports the failure to its log instead of throwing it at the test.
         using var world = new World(new WorldOptions { RethrowExceptions = false });
         LevelSetup.Register(world);
-        world.Scenes.Register(1, new SceneDefinition("Level 1", (_, _) => { }, _ => throw new InvalidDataException("level file damaged")));
+        world.Scenes.Register(1, new SceneDefinition<object>("Level 1", _ => throw new InvalidDataException("level file damaged"), (_, _) => { }));
         world.Scenes.Load(LevelSetup.LoadingScene);
         world.Step(Frames.Step);
         var panel = LoadingPanel.Instance!;
