@@ -202,6 +202,22 @@ public class SceneTests
         Assert.IsType<FormatException>(op.Error);
     }
 
+    // A preparation that hands back nothing has nothing to build from: the load fails, named, instead of the
+    // build meeting a null it was promised it would never see.
+    [Fact]
+    public void A_preparation_that_returns_nothing_fails_the_load_and_the_scene_stays()
+    {
+        using var world = WithScenes(prepare: _ => null!);
+        world.Scenes.Load(0);
+        world.Step(0.02f);
+        var op = world.Scenes.LoadAsync(1);
+        SpinUntil(() => op.IsPrepared);
+        var e = Assert.Throws<InvalidOperationException>(() => world.Step(0.02f));
+        Assert.Contains("'Level 1'", e.Message);
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+        Assert.Null(GameObject.Find("level"));
+    }
+
     [Fact]
     public void Time_since_level_load_restarts_with_each_scene()
     {
