@@ -88,6 +88,9 @@ public class CommandLineTests
     [Theory]
     [InlineData("--frames", "lots")]
     [InlineData("--fixed-dt", "-1")]
+    [InlineData("--fixed-dt", "1e-300")] // above 0 as a double, 0 as the float the clock steps by
+    [InlineData("--fixed-dt", "1e-40")]
+    [InlineData("--report", ".")]
     [InlineData("--level", "0")]
     [InlineData("--bogus", null)]
     public void A_bad_option_exits_2_with_one_line_naming_it(string option, string? value)
@@ -104,15 +107,52 @@ public class CommandLineTests
     [Theory]
     [InlineData("{\"ads\": {\"fillrate\": 1}}", "ads.fillrate")]
     [InlineData("{ not json", "")]
-    public void A_bad_user_settings_file_ends_start_up_with_one_line_naming_the_file_and_field(string content, string field)
+    public void A_bad_user_settings_file_is_refused_in_one_line_and_the_game_starts_on_the_shipped_settings(string content, string field)
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File("hideout.settings.json"), content);
-        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path });
-        Assert.Equal(1, run.ExitCode);
-        var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path, "--report", dir.File("r.json") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var line = Assert.Single(run.StderrLines, l => l.Contains("hideout.settings.json"));
         Assert.Contains(dir.File("hideout.settings.json"), line);
         Assert.Contains(field, line);
+        Assert.Contains("shipped settings", line);
+        Assert.True(File.Exists(dir.File("r.json")), "the game did not run");
+    }
+
+    [SkippableFact]
+    public void A_report_that_cannot_be_written_is_said_in_one_clear_line_at_the_end()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs a device that is always full");
+        using var dir = new TempDir();
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "5", "--data-dir", dir.Path, "--report", "/dev/full" });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("hideout: --report: the report could not be written to '/dev/full': No space left on device : '/dev/full'", run.StderrLines[^1]);
+        Assert.DoesNotContain(run.StderrLines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_log_file_on_a_full_disk_is_given_up_and_said_once_at_the_end()
+    {
+        Skip.IfNot(File.Exists("/dev/full"), "needs a device that is always full");
+        using var dir = new TempDir();
+        File.CreateSymbolicLink(dir.File("hideout.log"), "/dev/full");
+        var run = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--data-dir", dir.Path, "--report", dir.File("r.json") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        Assert.StartsWith($"hideout: the log file {dir.File("hideout.log")} could not be written: No space left on device", run.StderrLines[^1]);
+        Assert.Single(run.StderrLines, l => l.Contains("could not be written"));
+        Assert.True(File.Exists(dir.File("r.json")), "the run's report is still written");
+    }
+
+    [Fact]
+    public void A_run_of_the_most_frames_there_are_does_not_reserve_them_all()
+    {
+        using var dir = new TempDir();
+        int calls = 0;
+        int code = Program.Run(["--headless", "--demo", "--frames", int.MaxValue.ToString(), "--data-dir", dir.Path, "--report", dir.File("r.json")], _ => ++calls < 3);
+        Assert.Equal(0, code);
+        using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("r.json")));
+        Assert.Equal(4, doc.RootElement.GetProperty("framesRun").GetInt32());
     }
 
     [Fact]

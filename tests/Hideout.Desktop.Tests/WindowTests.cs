@@ -147,34 +147,37 @@ public class WindowTests
         Assert.True(hz is >= 0, $"rate {hz?.ToString() ?? "not asked"}");
     }
 
-    // The data folder and the settings are made ready on workers while the window opens: a fault in either
-    // still stops the game before anything is shown.
-    [SkippableTheory]
-    [InlineData("settings")]
-    [InlineData("data folder")]
-    public void A_bad_start_stops_a_windowed_start_with_its_message_and_no_frame(string fault)
+    // The data folder is made ready on a worker while the window opens: a fault in it still stops the game
+    // before anything is shown.
+    [SkippableFact]
+    public void A_bad_data_folder_stops_a_windowed_start_with_its_message_and_no_frame()
     {
         RequireDisplay();
         using var dir = new TempDir();
-        string dataDir = dir.Path, named, says;
-        if (fault == "settings")
-        {
-            named = dir.File("hideout.settings.json");
-            File.WriteAllText(named, "{\"ads\": {\"fillrate\": 1}}");
-            says = "ads.fillrate";
-        }
-        else
-        {
-            // A file where the folder should be.
-            dataDir = named = dir.File("taken");
-            File.WriteAllText(dataDir, "not a folder");
-            says = "cannot use the data folder";
-        }
+        // A file where the folder should be.
+        string dataDir = dir.File("taken");
+        File.WriteAllText(dataDir, "not a folder");
         var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--data-dir", dataDir, "--screenshot", dir.File("never.png") });
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
-        Assert.Contains(named, line);
-        Assert.Contains(says, line);
+        Assert.Contains(dataDir, line);
+        Assert.Contains("cannot use the data folder", line);
         Assert.False(File.Exists(dir.File("never.png")), "a frame was drawn");
+    }
+
+    // The settings are read on a worker while the window opens; a player's mistake in them is said and the
+    // window opens on the shipped settings.
+    [SkippableFact]
+    public void A_bad_players_settings_file_is_said_and_the_window_still_opens()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        string named = dir.File("hideout.settings.json");
+        File.WriteAllText(named, "{\"ads\": {\"fillrate\": 1}}");
+        var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--fixed-dt", "0.0166", "--data-dir", dir.Path, "--screenshot", dir.File("shot.png") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var line = Assert.Single(run.StderrLines, l => l.Contains(named));
+        Assert.Contains("ads.fillrate", line);
+        Assert.True(File.Exists(dir.File("shot.png")), "no frame was drawn");
     }
 }

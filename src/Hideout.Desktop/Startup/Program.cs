@@ -77,7 +77,7 @@ public static class Program
     static int Guarded(Func<int> run)
     {
         try { return run(); }
-        catch (SdkSettingsException e)
+        catch (Exception e) when (e is SdkSettingsException or OutputFailed)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
@@ -300,6 +300,11 @@ public static class Program
     static void WriteReport(HostOptions options, FrameRunner runner)
     {
         if (options.Report is null) return;
-        RunReport.Capture(runner).Write(options.Report);
+        try { RunReport.Capture(runner).Write(options.Report); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = Directory.Exists(options.Report) ? "it is a folder" : e.Message;
+            throw new OutputFailed($"--report: the report could not be written to '{options.Report}': {why}");
+        }
     }
 }
