@@ -36,7 +36,8 @@ sealed class HostOptions
           --fixed-dt S               step S seconds of game time per frame (more than 0, at most 0.25)
                                      instead of the real time between frames
           --input FILE               drive the pointer from a script, one command a line:
-                                     at SECONDS press X Y | move X Y | release | click X Y
+                                     [at SECONDS | after SECONDS] press X Y | move X Y | release | click X Y
+                                     | press "LABEL" | click "LABEL" | wait "LABEL" SECONDS
                                      (X 0-1080, Y 0-1920, y up; '#' starts a comment)
           --screenshot PATH          write a PNG of the last frame to PATH (window only)
           --screenshot-every S       write a numbered PNG every S seconds of the run (window only),
@@ -102,6 +103,16 @@ sealed class HostOptions
         {
             if (o.Screenshot is not null) throw new OptionException("--screenshot: nothing is drawn with --headless");
             if (o.ScreenshotEvery is not null) throw new OptionException("--screenshot-every: nothing is drawn with --headless");
+        }
+        // Checked before anything is read or written: a report, a screenshot or a script on a save would spoil it.
+        if (o.Report is not null || o.Screenshot is not null || o.InputPath is not null)
+        {
+            string dataDir;
+            try { dataDir = Engine.Storage.DataFolder.Locate(o.DataDir); }
+            catch (InvalidOperationException e) { throw new OptionException(e.Message); }
+            GameFiles.Refuse("--report", o.Report, dataDir);
+            GameFiles.Refuse("--screenshot", o.Screenshot, dataDir);
+            GameFiles.Refuse("--input", o.InputPath, dataDir);
         }
         if (o.InputPath is not null)
         {

@@ -59,7 +59,7 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(start);
         if (start.Demo) return null;
-        int number = LoadLevel.SceneNumberFor(start.Level ?? store.GetInt(USER_DATA.CurrentLevel, 1));
+        int number = LoadLevel.SceneNumberFor(UserData.LevelInRange(start.Level ?? store.GetInt(USER_DATA.CurrentLevel, 1)));
         return new LevelHeadStart(number, Task.Run(() => LevelSceneBuilder.Prepare(number, static _ => { })));
     }
 
@@ -71,7 +71,9 @@ public static class GameSetup
         if (start.Level is { } level)
         {
             if (level < 1) throw new ArgumentOutOfRangeException(nameof(start), level, "levels are numbered from 1");
-            world.Store.SetInt(USER_DATA.CurrentLevel, level);
+            world.Store.SetInt(USER_DATA.CurrentLevel, UserData.LevelInRange(level));
+            // The level asked for is on disk before the game starts; a file that takes no writes just goes on.
+            (world.Store as SavingPreferenceStore)?.Flush(TimeSpan.FromSeconds(5));
         }
         FpsHelper.ShowCounter = start.ShowFps;
         Configure(world, start.Demo);
@@ -89,5 +91,6 @@ public static class GameSetup
         // The app-wide services live from start-up on, kept across every scene load.
         ServicesObject.Create();
         FpsHelper.Create();
+        NoticeBanner.Create();
     }
 }

@@ -135,6 +135,57 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_label_script_reaches_the_same_scene_and_stored_values_in_the_window_as_without_one()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        // The window's view is half the script's space and the headless one all of it: labels are found either way.
+        File.WriteAllText(dir.File("in.txt"), """
+            wait "HIDE" 10
+            click "HIDE"
+            after 1 click "SOUND"     # the mute switch is stored
+            after 1 click "PAUSE"
+            wait "RESUME" 2
+            click "RESUME"
+            after 1 click "PAUSE"
+            """);
+        JsonElement Play(string mode)
+        {
+            var data = Path.Combine(dir.Path, mode);
+            var args = new List<string> { "--level", "7", "--frames", "420", "--fixed-dt", "0.0166", "--seed", "7",
+                "--data-dir", data, "--input", dir.File("in.txt"), "--report", dir.File(mode + ".json") };
+            if (mode == "headless") args.Add("--headless");
+            else args.AddRange(new[] { "--screenshot", dir.File("window.png") });
+            var run = DesktopProcess.Run(args);
+            Assert.True(run.ExitCode == 0, $"{mode}: exit {run.ExitCode}: {run.Stderr}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(dir.File(mode + ".json")));
+            return doc.RootElement.Clone();
+        }
+        var headless = Play("headless");
+        var window = Play("window");
+
+        foreach (var field in new[] { "activeScene", "preferences", "activePanels" })
+            Assert.True(headless.GetProperty(field).ToString() == window.GetProperty(field).ToString(),
+                $"{field}: headless {headless.GetProperty(field)}, window {window.GetProperty(field)}");
+        // The window loads the level in the background, so its taps may come some frames later than the
+        // headless run's (which waits for loads), and a countdown may read another second: the labels and
+        // lines tapped, and the buttons shown with their places, are the same.
+        static string Taps(JsonElement r) => string.Join(", ", r.GetProperty("taps").EnumerateArray().Select(t => $"{t.GetProperty("label")}@{t.GetProperty("line")}"));
+        static string Buttons(JsonElement r) => string.Join(", ", r.GetProperty("screen").EnumerateArray()
+            .Where(e => e.GetProperty("kind").GetString() == "button").Select(e => $"{e.GetProperty("label")} {e.GetProperty("rect")} {e.GetProperty("takesTaps")}"));
+        Assert.Equal(Taps(headless), Taps(window));
+        Assert.Equal(Buttons(headless), Buttons(window));
+        Assert.Equal(new[] { "PausedPanel" }, window.GetProperty("activePanels").EnumerateArray().Select(p => p.GetString()));
+        Assert.Equal(5, window.GetProperty("taps").GetArrayLength());
+
+        // The paused card is what the window shows: its dim over the level, and the green resume button in the middle.
+        var shot = Screenshot.Load(dir.File("window.png"));
+        var resume = shot.Find(p => Vector3.Distance(p, new Vector3(0x2F, 0xC4, 0x6A) / 255f) < 0.06f);
+        Assert.True(resume.count > 2000, $"resume pixels: {resume.count}");
+        Assert.InRange(resume.centroid.Y, shot.Height * 0.4f, shot.Height * 0.6f);
+    }
+
+    [SkippableFact]
     public void The_display_probe_reads_the_screens_refresh_rate_before_any_window()
     {
         RequireDisplay();

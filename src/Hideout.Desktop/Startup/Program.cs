@@ -7,6 +7,7 @@ using Hideout.Engine.UI;
 using Hideout.Game;
 using Hideout.Sdk;
 using Hideout.Sdk.Settings;
+using KeloSDK.Utility;
 
 namespace Hideout.Desktop;
 
@@ -77,6 +78,13 @@ public static class Program
     static int Guarded(Func<int> run)
     {
         try { return run(); }
+        catch (InputScriptException e)
+        {
+            // A script line that cannot be carried out (a label not on screen, a wait run out) is the script's
+            // fault, as a bad line is: one line, as for a bad option (the log would print it a second time).
+            Console.Error.WriteLine($"hideout: the input script stopped the run: {e.Message}");
+            return 2;
+        }
         catch (Exception e) when (e is SdkSettingsException or OutputFailed)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
@@ -95,7 +103,7 @@ public static class Program
         using var world = Boot(options, dataDir, platform, LoadMeasurer, out _);
         world.Scenes.LoadNow(GameSetup.FirstScene);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
+        RunLoop(options, runner, Wrap(new HeadlessLoopHost(platform), driver));
         WriteReport(options, runner);
         return 0;
     }
@@ -218,13 +226,14 @@ public static class Program
     static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, Booted booted, Func<World, bool>? driver)
     {
         var world = booted.World;
-        world.MakeCurrent();
+        // Built on a worker; from here on it runs on this thread.
+        world.AdoptOnThisThread();
         slot.Attach(window);
         window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         window.UseAudio(world, booted.Audio);
         var runner = booted.Runner;
-        GameLoop.Run(runner, Wrap(window, driver), options.Frames);
+        RunLoop(options, runner, Wrap(window, driver));
         StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
         StartupTrace.Mark("report written");
@@ -274,8 +283,8 @@ public static class Program
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
     {
-        var (store, message) = early.Store();
-        if (message is not null) Console.Error.WriteLine($"hideout: {message}");
+        // Its message, if any, has been posted to the player and the log already.
+        var store = early.Store().Store;
         Log.Info($"data folder: {dataDir}");
         return new World(new WorldOptions
         {
@@ -294,6 +303,19 @@ public static class Program
         {
             Log.Warning($"text is measured roughly: the font could not be read ({e.Message})");
             return new ApproximateTextMeasurer();
+        }
+    }
+
+    /// <summary>The frame loop; a script that stops the run still leaves the report, which says what was on screen.</summary>
+    static void RunLoop(HostOptions options, FrameRunner runner, ILoopHost host)
+    {
+        try { GameLoop.Run(runner, host, options.Frames); }
+        catch (InputScriptException)
+        {
+            // The script's stop is the one to exit with; a report that cannot be written is still said.
+            try { WriteReport(options, runner); }
+            catch (OutputFailed e) { Console.Error.WriteLine($"hideout: {e.Message}"); }
+            throw;
         }
     }
 

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 using Hideout.Game.Services;
 using Hideout.Sdk;
 using Hideout.Sdk.Attribution;
 using KeloSDK.Utility;
-using Hideout.Engine.UI;
-using Hideout.Game.Data;
-using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -51,7 +51,7 @@ public class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Enabled = false;
+        DebugHelper.Enabled = false;
         s_instance = this;
         confetti = GameObject.FindWithTag("Confetti") ?? confetti;
         LevelData.SetActive(confetti, false);
@@ -181,7 +181,7 @@ public class GameManager : Behaviour
             LevelData.SetActive(endPanel, false);
             LevelData.SetActive(skinsPanel, false);
             LevelData.SetActive(pausedPanel, false);
-            // The skill buttons hide here once the skill manager exists.
+            // LATER(skills): the skill buttons hide here.
             BossPanel.instance?.Show(); // its accept button calls HideButton
         }
         else
@@ -207,7 +207,7 @@ public class GameManager : Behaviour
 
     void StartHiding()
     {
-        // The skill buttons hide here once the skill manager exists.
+        // LATER(skills): the skill buttons hide here.
         var player = PlayerController.Instance;
         if (player is not null)
         {
@@ -241,7 +241,7 @@ public class GameManager : Behaviour
 
     void StartSeeking()
     {
-        // The skill buttons hide here once the skill manager exists.
+        // LATER(skills): the skill buttons hide here.
         PlayerController.Instance?.StartSeeking();
         var found = GameObject.FindGameObjectsWithTag("Hider");
         foreach (var hider in found) hider.AddComponent<EnemyHider>().Hide();
@@ -286,8 +286,8 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         cleared = true;
         LevelData.SetActive(confetti, true);
-        // With three chest keys the chest draw opens first and shows the cleared panel when it closes;
-        // until the chest draw exists the cleared panel shows at once.
+        // LATER(chest): with three chest keys the chest draw opens here first and shows the cleared panel
+        // when it closes; until then the cleared panel shows at once.
         LevelData.SetActive(clearedPanel, true);
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
@@ -301,7 +301,7 @@ public class GameManager : Behaviour
         HiderCounter.Instance?.Disable();
         AudioManager.Instance?.LevelClearedSound();
         CameraManager.Instance?.LookAtPlayerClosest();
-        // The skill manager hides its speed and vision offers here once it exists.
+        // LATER(skills): the skill manager hides its speed and vision offers here.
         LogLevelEvent(LOG_ONGAME.level_passed);
         var user = LevelData.User;
         if (user.CurrentLevel > user.OldLevel)
@@ -419,7 +419,7 @@ public class GameManager : Behaviour
     public void PauseButton()
     {
         LevelData.SetActive(pauseButton, false);
-        // The skill manager hides its speed and vision offers here once it exists.
+        // LATER(skills): the skill manager hides its speed and vision offers here.
         LevelData.SetActive(clearedPanel, false);
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
@@ -437,7 +437,7 @@ public class GameManager : Behaviour
         LevelData.SetActive(pauseButton, true);
         LevelData.SetActive(pausedPanel, false);
         HiderCounter.Instance?.Enable();
-        // The skill manager shows its vision offer to a seeker, else its speed offer, here once it exists.
+        // LATER(skills): the skill manager shows its vision offer to a seeker, else its speed offer, here.
     }
 
     /// <summary>Flips the level sounds' mute switch: a stored 0 becomes 1, anything else 0.</summary>
@@ -479,6 +479,6 @@ public class GameManager : Behaviour
     public void AddKeyGachaIngame(int value)
     {
         if (ConstrainsProperty.Gacha <= 2) ConstrainsProperty.Gacha += 1;
-        // The key bar shows the new key here once the chest draw exists.
+        // LATER(chest): the key bar shows the new key here.
     }
 }
