@@ -50,6 +50,8 @@ public class PlayerController : Behaviour
     public GameObject? cage, helpMeEffect;
     /// <summary>The magnet's pull area.</summary>
     public GameObject? magnetControl;
+    /// <summary>Shown while a speed-up or a speed-down runs.</summary>
+    public GameObject? effectSpeed, effectSlow;
 
     static PlayerController? s_instance;
     public static PlayerController? Instance => EngineObject.Live(s_instance);
@@ -384,6 +386,8 @@ public class PlayerController : Behaviour
         if (!running) speedBase = movementSpeed;
         _speedIsDown = isDown;
         movementSpeed = isDown ? movementSpeedDown : movementSpeedUpdate;
+        LevelData.SetActive(effectSpeed, !isDown);
+        LevelData.SetActive(effectSlow, isDown);
         Restart(ref _threadWaitSpeed, Effect.Speed);
     }
 
@@ -491,6 +495,8 @@ public class PlayerController : Behaviour
                 _threadWaitSpeed = null;
                 movementSpeed = speedBase;
                 _speedIsDown = false;
+                LevelData.SetActive(effectSpeed, false);
+                LevelData.SetActive(effectSlow, false);
                 break;
             case Effect.Invisible:
                 _threadWaitInvisiable = null;

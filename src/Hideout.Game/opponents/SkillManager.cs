@@ -41,6 +41,8 @@ public class SkillManager : Kelo_Singleton<SkillManager>
     public UiText? textSkill;
     public UiImage? iconSkill;
     public Texture? sprtSkillSpeed, sprtSkillInvi, sprtSkillIgnoWall;
+    /// <summary>Marks on the speed and vision offers, shown once bought.</summary>
+    public GameObject? boughtSpeed, boughtVision;
 
     /// <summary>The skill the end panel's offer button grants now.</summary>
     public Skill currentSkill = Skill.SPEEDUP;
@@ -110,6 +112,7 @@ public class SkillManager : Kelo_Singleton<SkillManager>
         Time.TimeScale = 1f;
         isUsedSpeedItem = true;
         GameManager.Instance?.UpdateSpeedMoment(VideoSkillSeconds, false, false);
+        LevelData.SetActive(boughtSpeed, true);
         CountVideo(LOG_ONGAME.useitemspeed);
     }
 
@@ -124,6 +127,7 @@ public class SkillManager : Kelo_Singleton<SkillManager>
         Time.TimeScale = 1f;
         isUsedVisionItem = true;
         GameManager.Instance?.UpdateVision(VideoSkillSeconds, false);
+        LevelData.SetActive(boughtVision, true);
         CountVideo(LOG_ONGAME.useitemvision);
     }
 
