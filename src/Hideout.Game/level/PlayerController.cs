@@ -73,7 +73,7 @@ public class PlayerController : Behaviour
     /// <summary>Set once the player starts seeking; never cleared within the level.</summary>
     public bool isPlayerTheSeeker;
     public bool destroyedHandGesture;
-    // Skill effect state.
+    // Skill effect state. The countdowns tick in Update, so the routine handles stay empty.
     public float _timeSpeed;
     public Routine? _threadWaitSpeed;
     /// <summary>The shown skin's own materials, restored when a look-changing effect ends.</summary>
@@ -298,6 +298,7 @@ public class PlayerController : Behaviour
 
     protected override void Update()
     {
+        TickSkills();
         if (!Pointer.Held)
         {
             isGotDesTouch = false;
@@ -350,7 +351,6 @@ public class PlayerController : Behaviour
 
     enum Effect { Speed, Invisible, IgnoredWall, Transis, Magnet }
 
-    static readonly WaitSeconds s_skillTick = new(SkillTickSeconds);
     const float SkillTickSeconds = 1f;
     const float TransisBurstSeconds = 2f;
     const int TransisBurstsAtOnce = 2;
@@ -388,7 +388,7 @@ public class PlayerController : Behaviour
         movementSpeed = isDown ? movementSpeedDown : movementSpeedUpdate;
         LevelData.SetActive(effectSpeed, !isDown);
         LevelData.SetActive(effectSlow, isDown);
-        Restart(ref _threadWaitSpeed, Effect.Speed);
+        Restart(Effect.Speed);
     }
 
     public void BackSpeedHide() => movementSpeed = speedBase;
@@ -399,7 +399,7 @@ public class PlayerController : Behaviour
         if (!Granted(ref _timeInvi, time)) return;
         RefreshLook();
         RefreshInvisible();
-        Restart(ref _threadWaitInvisiable, Effect.Invisible);
+        Restart(Effect.Invisible);
     }
 
     /// <summary>The level's listed walls let the player through for <paramref name="time"/> seconds.</summary>
@@ -408,7 +408,7 @@ public class PlayerController : Behaviour
         if (!Granted(ref _timeIgnored, time)) return;
         RefreshLook();
         WallManager.Instance?.SetTriggerWall();
-        Restart(ref _threadWaitIgnoredWall, Effect.IgnoredWall);
+        Restart(Effect.IgnoredWall);
     }
 
     /// <summary>Turned into a barrel (a duck on water) that smashes breakable walls, unseen and pulling tokens, for <paramref name="time"/> seconds.</summary>
@@ -435,7 +435,7 @@ public class PlayerController : Behaviour
         }
         RefreshLook();
         PlayStanding();
-        Restart(ref _threadWaitTransis, Effect.Transis);
+        Restart(Effect.Transis);
     }
 
     /// <summary>The magnet area pulls tokens in for <paramref name="time"/> seconds.</summary>
@@ -443,7 +443,7 @@ public class PlayerController : Behaviour
     {
         if (!Granted(ref _timeMagnet, time)) return;
         LevelData.SetActive(magnetControl, true);
-        Restart(ref _threadWaitMagnet, Effect.Magnet);
+        Restart(Effect.Magnet);
     }
 
     /// <summary>The longer sight cone for the rest of the level; <paramref name="time"/> is not used.</summary>
@@ -457,21 +457,40 @@ public class PlayerController : Behaviour
         return true;
     }
 
-    void Restart(ref Routine? handle, Effect effect)
+    // The countdowns tick in the player's own update, not in routines: a skill picked up in a running
+    // level costs no garbage. Each waits whole seconds of game time, so the time scale stops them too.
+    readonly double[] _tickAt = new double[EffectCount];
+    readonly bool[] _running = new bool[EffectCount];
+    const int EffectCount = 5;
+
+    void Restart(Effect effect)
     {
-        StopRoutine(handle);
-        handle = null;
-        handle = StartRoutine(Countdown(effect));
+        int e = (int)effect;
+        _running[e] = true;
+        _tickAt[e] = Time.NowExact + SkillTickSeconds;
+        // A grant of 0 s ends at once.
+        if (Remaining(effect) <= 0f) Finish(effect);
     }
 
-    // Whole seconds: a grant of 2.5 s lasts 3, one of 0 ends at once.
-    IEnumerator Countdown(Effect effect)
+    // Whole seconds: a grant of 2.5 s lasts 3.
+    void TickSkills()
     {
-        while (Remaining(effect) > 0f)
+        double now = Time.NowExact + Clock.DueTolerance;
+        for (int e = 0; e < EffectCount; e++)
         {
-            yield return s_skillTick;
-            Remaining(effect) -= SkillTickSeconds;
+            while (_running[e] && _tickAt[e] <= now)
+            {
+                var effect = (Effect)e;
+                Remaining(effect) -= SkillTickSeconds;
+                _tickAt[e] += SkillTickSeconds;
+                if (Remaining(effect) <= 0f) Finish(effect);
+            }
         }
+    }
+
+    void Finish(Effect effect)
+    {
+        _running[(int)effect] = false;
         End(effect);
     }
 
@@ -492,25 +511,21 @@ public class PlayerController : Behaviour
         switch (effect)
         {
             case Effect.Speed:
-                _threadWaitSpeed = null;
                 movementSpeed = speedBase;
                 _speedIsDown = false;
                 LevelData.SetActive(effectSpeed, false);
                 LevelData.SetActive(effectSlow, false);
                 break;
             case Effect.Invisible:
-                _threadWaitInvisiable = null;
                 RefreshLook();
                 RefreshInvisible();
                 break;
             case Effect.IgnoredWall:
-                _threadWaitIgnoredWall = null;
                 RefreshLook();
                 WallManager.Instance?.SetCollisionWall();
                 LeaveWalls();
                 break;
             case Effect.Transis:
-                _threadWaitTransis = null;
                 isTransis = false;
                 RefreshInvisible();
                 LevelData.SetActive(Disguise?.GameObject, false);
@@ -520,7 +535,6 @@ public class PlayerController : Behaviour
                 PlayStanding();
                 break;
             case Effect.Magnet:
-                _threadWaitMagnet = null;
                 LevelData.SetActive(magnetControl, false);
                 break;
         }

@@ -55,22 +55,25 @@ public class SkillManager : Kelo_Singleton<SkillManager>
 
     protected override void OnEnable() => StartRoutine(OfferCycle());
 
+    // One routine that goes round, rather than a fresh one for each change: the same timing, no garbage.
     IEnumerator OfferCycle()
     {
-        yield return s_offerWait;
-        switch (currentSkill)
+        while (true)
         {
-            case Skill.IGNOREDWALL:
-                SetOffer(Skill.INVISIABLE, LabelInvisible, sprtSkillInvi);
-                break;
-            case Skill.INVISIABLE:
-                SetOffer(Skill.SPEEDUP, LabelSpeed, sprtSkillSpeed);
-                break;
-            default:
-                SetOffer(Skill.IGNOREDWALL, LabelIgnoredWall, sprtSkillIgnoWall);
-                break;
+            yield return s_offerWait;
+            switch (currentSkill)
+            {
+                case Skill.IGNOREDWALL:
+                    SetOffer(Skill.INVISIABLE, LabelInvisible, sprtSkillInvi);
+                    break;
+                case Skill.INVISIABLE:
+                    SetOffer(Skill.SPEEDUP, LabelSpeed, sprtSkillSpeed);
+                    break;
+                default:
+                    SetOffer(Skill.IGNOREDWALL, LabelIgnoredWall, sprtSkillIgnoWall);
+                    break;
+            }
         }
-        StartRoutine(OfferCycle());
     }
 
     void SetOffer(Skill skill, string label, Texture? icon)

@@ -45,10 +45,10 @@ public static class SkillInterfaceBuilder
     {
         var button = UiKit.Button(panel, name, "", color, new Vector2(0.5f, 0f), new Vector2(270f, 124f), at);
         Icon(button.Transform, "Icon", icon, 92f, new Vector2(0f, 0.5f), new Vector2(14f, 4f));
-        UiKit.Text(UiKit.Rect(button.Transform, "Label").Stretch(112, 14, 14, 14), label, 46f, UiKit.Paper, UiAlignment.MiddleLeft);
-        VideoBadge(button.Transform);
-        // Bought: a tick in the corner until the level starts.
-        var tick = UiKit.Circle(button.Transform, "Bought", UiKit.Green, 58f, new Vector2(1f, 1f), new Vector2(-4f, 10f));
+        UiKit.Text(UiKit.Rect(button.Transform, "Label").Stretch(112, 22, 14, 14), label, 46f, UiKit.Paper, UiAlignment.MiddleLeft);
+        VideoBadge(button.Transform, corner: true);
+        // Bought: a tick over the video badge until the level starts.
+        var tick = UiKit.Circle(button.Transform, "Bought", UiKit.Green, 60f, new Vector2(1f, 1f), new Vector2(22f, 24f));
         UiKit.Label(tick.Transform, "Tick", "✓", 40f, UiKit.Paper);
         tick.GameObject.SetActive(false);
         return button;
@@ -87,9 +87,10 @@ public static class SkillInterfaceBuilder
     }
 
     /// <summary>A small round camera badge in a button's top-right corner: the offer costs a video.</summary>
-    static void VideoBadge(Transform button)
+    static void VideoBadge(Transform button, bool corner = false)
     {
-        var badge = UiKit.Circle(button, "VideoBadge", UiKit.Paper, 56f, new Vector2(1f, 1f), new Vector2(-10f, -6f));
+        // On a small button the badge sits on its corner, clear of the label.
+        var badge = UiKit.Circle(button, "VideoBadge", UiKit.Paper, 56f, new Vector2(1f, 1f), corner ? new Vector2(22f, 24f) : new Vector2(-10f, -6f));
         var b = badge.Transform;
         UiKit.Image(UiKit.Place(b, "Body", new Vector2(0.5f), new Vector2(26f, 20f), new Vector2(-4f, 0f)), UiKit.Red, 5f);
         UiKit.Image(UiKit.Place(b, "Lens", new Vector2(0.5f), new Vector2(10f, 16f), new Vector2(12f, 0f)), UiKit.Red, 3f);
