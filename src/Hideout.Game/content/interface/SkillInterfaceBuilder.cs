@@ -12,6 +12,7 @@ namespace Hideout.Game.Content.Interface;
 public static class SkillInterfaceBuilder
 {
     public const string ReviveSkillsName = "ReviveSkills";
+    static readonly Color OfferBacking = Color.FromHex("#4A3A78");
 
     /// <summary>What was built for the skills.</summary>
     public sealed class Pieces
@@ -61,11 +62,12 @@ public static class SkillInterfaceBuilder
     public static (GameObject group, UiButton offer, UiText offerLabel, UiImage offerIcon, UiButton speed, UiButton walls, UiButton invisible)
         ReviveSkills(Transform card, float bottom)
     {
-        var group = UiKit.Place(card, ReviveSkillsName, new Vector2(0.5f, 0f), new Vector2(780f, 470f), new Vector2(0f, bottom));
+        var group = UiKit.Place(card, ReviveSkillsName, new Vector2(0.5f, 0f), new Vector2(780f, 490f), new Vector2(0f, bottom));
         var g = group.Transform;
         UiKit.Text(UiKit.Place(g, "Caption", new Vector2(0.5f, 1f), new Vector2(760f, 56f), new Vector2(0f, 0f)), "REVIVE WITH A SKILL", 44f, UiKit.Ink.WithAlpha(0.75f));
 
-        var offer = UiKit.Button(g, "SkillOfferButton", "", UiKit.Purple, new Vector2(0.5f, 1f), new Vector2(640f, 170f), new Vector2(0f, -66f));
+        // A deep backing lets every skill's own colour stand out as the offer changes.
+        var offer = UiKit.Button(g, "SkillOfferButton", "", OfferBacking, new Vector2(0.5f, 1f), new Vector2(640f, 170f), new Vector2(0f, -66f));
         var icon = Icon(offer.Transform, "Icon", SkillArt.IconOf(Skill.SPEEDUP), 128f, new Vector2(0f, 0.5f), new Vector2(22f, 6f));
         var label = UiKit.Text(UiKit.Rect(offer.Transform, "Label").Stretch(170, 120, 20, 20), SkillManager.LabelSpeed, 64f, UiKit.Paper, UiAlignment.MiddleLeft);
         VideoBadge(offer.Transform);
@@ -106,7 +108,7 @@ public static class SkillInterfaceBuilder
     /// <summary>The skill badges down the right edge of the game view, under the token count.</summary>
     public static SkillTimers Timers(Transform hud)
     {
-        var column = UiKit.Place(hud, "SkillTimers", new Vector2(1f, 1f), new Vector2(150f, 1000f), new Vector2(-30f, -380f));
+        var column = UiKit.Place(hud, "SkillTimers", new Vector2(1f, 1f), new Vector2(150f, 1000f), new Vector2(-30f, -560f));
         var layout = column.GameObject.AddComponent<VerticalLayout>();
         layout.Spacing = 22f;
         layout.ChildAlignment = UiAlignment.UpperCenter;
