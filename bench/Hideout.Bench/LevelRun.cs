@@ -36,8 +36,8 @@ sealed class LevelRun : IDisposable
         }
         if (play == LevelGame.HideAllSkills)
         {
-            // Long enough to outlast every iteration; a whole second ticks on each badge within an operation.
-            const float Lasting = 3600f;
+            // Longer than an iteration (40 s after a fresh set-up), within the badges' two digits; a whole second ticks on each badge in every operation.
+            const float Lasting = 90f;
             game.UpdateSpeedMoment(Lasting, true, false);
             game.UpdateInvisiable(Lasting, true);
             game.UpdateIgnoredWall(Lasting, true);

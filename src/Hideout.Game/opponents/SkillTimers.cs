@@ -25,7 +25,8 @@ public class SkillTimers : Behaviour
     /// <summary>The speed badge's two looks.</summary>
     public Texture? iconSpeed, iconSpeedDown;
 
-    static readonly NumberLabels s_seconds = new("", 61);
+    // Two digits cover every skill the game grants; a longer one builds its text as it goes.
+    static readonly NumberLabels s_seconds = new("", 100);
 
     protected override void Update()
     {

@@ -44,7 +44,7 @@ public static class SkillEffectBuilders
         var fx = speed.AddComponent<ParticleEffect>();
         fx.Loop = true;
         fx.BurstCount = 0;
-        fx.RateOverTime = 28f;
+        fx.RateOverTime = 40f;
         fx.Lifetime = 0.5f;
         fx.LifetimeRandomness = 0.3f;
         fx.StartSpeed = 0.6f;
