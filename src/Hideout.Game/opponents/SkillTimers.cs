@@ -24,6 +24,7 @@ public class SkillTimers : Behaviour
     public Badge speed = new(), invisible = new(), walls = new(), disguise = new(), magnet = new(), vision = new();
     /// <summary>The speed badge's two looks.</summary>
     public Texture? iconSpeed, iconSpeedDown;
+    public Color ringSpeed = Color.White, ringSpeedDown = Color.White;
 
     // Two digits cover every skill the game grants; a longer one builds its text as it goes.
     static readonly NumberLabels s_seconds = new("", 100);
@@ -34,7 +35,9 @@ public class SkillTimers : Behaviour
         if (player is null) return;
         float dt = Time.DeltaTime;
         Timed(speed, player._timeSpeed, dt);
-        if (speed.icon is not null) speed.icon.Texture = player.IsSpeedDown ? iconSpeedDown : iconSpeed;
+        bool down = player.IsSpeedDown;
+        if (speed.icon is not null) speed.icon.Texture = down ? iconSpeedDown : iconSpeed;
+        if (speed.ring is not null) speed.ring.Color = down ? ringSpeedDown : ringSpeed;
         Timed(invisible, player._timeInvi, dt);
         Timed(walls, player._timeIgnored, dt);
         Timed(disguise, player._timeTransis, dt);

@@ -116,6 +116,8 @@ public static class SkillInterfaceBuilder
         timers.iconSpeed = SkillArt.IconOf(Skill.SPEEDUP);
         timers.iconSpeedDown = SkillArt.IconOf(Skill.SPEEDDOWN);
         timers.speed = Badge(column.Transform, "SpeedTimer", SkillArt.Speed, timers.iconSpeed);
+        timers.ringSpeed = timers.speed.ring!.Color;
+        timers.ringSpeedDown = Color.Lerp(SkillArt.SpeedDown, Color.White, 0.35f);
         timers.invisible = Badge(column.Transform, "InvisibleTimer", SkillArt.Invisible, SkillArt.IconOf(Skill.INVISIABLE));
         timers.walls = Badge(column.Transform, "WallsTimer", SkillArt.Walls, SkillArt.IconOf(Skill.IGNOREDWALL));
         timers.disguise = Badge(column.Transform, "DisguiseTimer", SkillArt.Disguise, SkillArt.IconOf(Skill.TRANSIS));
