@@ -410,6 +410,8 @@ public class GameManager : Behaviour
     public void SkinsBackButton()
     {
         LevelData.SetActive(wall, true);
+        // The skins panel hid the counter; nothing else would show it again before the level ends.
+        HiderCounter.Instance?.Enable();
         StartPanelActivation();
         AudioManager.Instance?.ButtonClickSound();
     }

@@ -339,7 +339,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void The_skins_panel_hides_the_wall_and_the_counter_and_back_returns_to_the_start_panel()
+    public void The_skins_panel_hides_the_wall_and_the_counter_and_back_shows_both_again_with_the_start_panel()
     {
         using var level = new LevelFixture();
         level.Step();
@@ -352,6 +352,7 @@ public class LevelControllerTests
         level.Game.SkinsBackButton();
         AssertShown(level, level.StartPanel);
         Assert.True(level.Wall.ActiveSelf);
+        Assert.True(level.DotRow.GameObject.ActiveSelf);
     }
 
     [Fact]

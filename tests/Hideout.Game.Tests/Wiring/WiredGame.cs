@@ -1,3 +1,4 @@
+using Hideout.Game.Tests.Utility;
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Data;
@@ -22,7 +23,7 @@ public sealed class WiredGame : ServicesWorld
     public WiredGame()
     {
         AnalyticsReady();
-        NetworkStatus.Probe = () => true;
+        FixedReachability.Use(World, online: true);
         LevelSetup.Register(World);
         Inter = Sdks.Settings.InterstitialAdUnitId;
         Reward = Sdks.Settings.RewardedAdUnitId;
@@ -93,7 +94,6 @@ public sealed class WiredGame : ServicesWorld
     public override void Dispose()
     {
         base.Dispose();
-        NetworkStatus.Probe = null!;
         Hideout.Engine.Log.Enabled = true;
     }
 }
