@@ -5,8 +5,8 @@ namespace Hideout.Game.Opponents;
 
 /// <summary>
 /// A skill box lying in the level: the player who runs into it gets its skill for 5 s, at once, and the
-/// box is gone for the rest of the level. A random box draws its skill when the level starts and shows
-/// the mystery model until then; a speed-down box has no model of its own.
+/// box is gone for the rest of the level. A random box shows the mystery model and draws its skill, any
+/// of the six, when it is taken; a speed-down box has no model of its own.
 /// </summary>
 public class BoxController : Behaviour
 {
@@ -22,17 +22,14 @@ public class BoxController : Behaviour
     public int temp;
 
     EffectPool? _bursts;
+    bool _drawn;
 
     protected override void Start()
     {
         ResetBox();
-        if (isRandom)
-        {
-            // Any of the six, a speed-down included.
-            temp = Rand.Range(0, 6);
-            skill = (Skill)temp;
-            LevelData.SetActive(boxRandom, true);
-        }
+        // A random box keeps its mystery model until it is touched, and draws then: the player cannot
+        // tell the two apart, and a level's other draws (the seekers' routes) stay those of its seed.
+        if (isRandom) LevelData.SetActive(boxRandom, true);
         else
         {
             ConvertSkillToModel();
@@ -73,6 +70,13 @@ public class BoxController : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(OpponentKeys.PlayerTag)) return;
+        if (isRandom && !_drawn)
+        {
+            _drawn = true;
+            // Any of the six, a speed-down included.
+            temp = Rand.Range(0, 6);
+            skill = (Skill)temp;
+        }
         var game = GameManager.Instance;
         switch (skill)
         {

@@ -48,10 +48,25 @@ public class SkillEffectTests
         using (var g = new SkillGame(level: 4))
         {
             var random = Component.FindObjectsOfType<BoxController>().Single(b => b.isRandom);
-            Assert.InRange(random.temp, 0, 5);
-            Assert.Equal((Skill)random.temp, random.skill);
             Assert.True(random.boxRandom!.ActiveSelf);
             Assert.All(new[] { random.boxSpeed, random.boxIgnored, random.boxInvi, random.boxTransis, random.boxMagnet }, m => Assert.False(m!.ActiveSelf));
+            g.Hide();
+            var at = random.Transform.Position;
+            g.Place(at.X - 1.5f, at.Z);
+            g.Walk(Vector3.UnitX, 0.5f);
+            // Taken: it drew one of the six, and that is the skill the player got.
+            Assert.False(random.GameObject.ActiveSelf);
+            Assert.InRange(random.temp, 0, 5);
+            Assert.Equal((Skill)random.temp, random.skill);
+            var s = g.Skills;
+            Assert.True(random.skill switch
+            {
+                Skill.SPEEDUP or Skill.SPEEDDOWN => s.isUsedSpeedItem,
+                Skill.IGNOREDWALL => s.isUsedIgnoredWall,
+                Skill.INVISIABLE => s.isUsedInvi,
+                Skill.TRANSIS => s.isUsedTransis,
+                _ => s.isUsedMagnet,
+            }, $"the {random.skill} box granted its skill");
         }
         using (var g = new SkillGame(level: 6))
         {

@@ -48,6 +48,8 @@ public static class SkillInterfaceBuilder
         Icon(button.Transform, "Icon", icon, 92f, new Vector2(0f, 0.5f), new Vector2(14f, 4f));
         UiKit.Text(UiKit.Rect(button.Transform, "Label").Stretch(112, 22, 14, 14), label, 46f, UiKit.Paper, UiAlignment.MiddleLeft);
         VideoBadge(button.Transform, corner: true);
+        // Its tick, once bought, is no part of its name.
+        button.Label = label;
         // Bought: a tick over the video badge until the level starts.
         var tick = UiKit.Circle(button.Transform, "Bought", UiKit.Green, 60f, new Vector2(1f, 1f), new Vector2(22f, 24f));
         UiKit.Label(tick.Transform, "Tick", "✓", 40f, UiKit.Paper);
@@ -81,7 +83,8 @@ public static class SkillInterfaceBuilder
 
     static UiButton Fixed(Transform row, string name, string label, Skill skill, float x)
     {
-        var button = UiKit.Button(row, name, "", SkillArt.ColorOf(skill), new Vector2(0.5f, 1f), new Vector2(220f, 160f), new Vector2(x, 0f));
+        // A picture button: scripts and reports call it by its caption.
+        var button = UiKit.IconButton(row, name, label, SkillArt.ColorOf(skill), new Vector2(0.5f, 1f), new Vector2(220f, 160f), new Vector2(x, 0f));
         Icon(button.Transform, "Icon", SkillArt.IconOf(skill), 108f, new Vector2(0.5f, 0.5f), new Vector2(0f, 8f));
         VideoBadge(button.Transform);
         UiKit.Text(UiKit.Place(row, name + "Caption", new Vector2(0.5f, 0f), new Vector2(230f, 52f), new Vector2(x, 0f)), label, 38f, UiKit.Ink);

@@ -69,7 +69,6 @@ public static class SkillBoxBuilder
             .RotationKey(0.9f, new Vector3(0f, 90f, 0f))
             .RotationKey(1.8f, new Vector3(0f, 180f, 0f)));
         turn.PlayOnAwake = "Float";
-        EffectBuilders.Twinkle(spin.Transform, "Shine", Color.Lerp(color, Color.White, 0.6f)).Layer = Layers.Pickup;
         return root;
     }
 
