@@ -13,8 +13,8 @@ public class Token : Behaviour
     /// <summary>Checked by the magnet before pulling; nothing sets it.</summary>
     public bool isMoved;
 
-    /// <summary>Bursts one level keeps ready: a run along a trail of tokens has this many out at once.</summary>
-    public const int BurstsAtOnce = 8;
+    /// <summary>Bursts one level keeps ready: a magnet pulling in a trail of tokens has this many out at once.</summary>
+    public const int BurstsAtOnce = 16;
 
     EffectPool? _bursts;
 

@@ -29,6 +29,19 @@ public class SkillTimers : Behaviour
     // Two digits cover every skill the game grants; a longer one builds its text as it goes.
     static readonly NumberLabels s_seconds = new("", 100);
 
+    // Every badge is laid out once with the level, so the first one shown in a running level costs no garbage.
+    protected override void Start()
+    {
+        Badge[] all = { speed, invisible, walls, disguise, magnet, vision };
+        foreach (var b in all)
+        {
+            b.root?.SetActive(true);
+            if (b.seconds is not null) b.seconds.Text = s_seconds[5];
+        }
+        World.Require().Ui.UpdateLayout();
+        foreach (var b in all) b.root?.SetActive(false);
+    }
+
     protected override void Update()
     {
         var player = PlayerController.Instance;

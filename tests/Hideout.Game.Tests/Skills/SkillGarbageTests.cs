@@ -20,10 +20,10 @@ public sealed class SkillGarbageTests : IDisposable
     }
 
     /// <summary>Bytes allocated on this thread over <paramref name="frames"/> frames, each after <paramref name="before"/>.</summary>
-    (long bytes, int dirty) Measure(int frames, Action<int> before)
+    (long bytes, int dirty, int first) Measure(int frames, Action<int> before)
     {
         long bytes = 0;
-        int dirty = 0;
+        int dirty = 0, first = -1;
         for (int i = 0; i < frames; i++)
         {
             before(i);
@@ -31,9 +31,9 @@ public sealed class SkillGarbageTests : IDisposable
             _world.Step(Frame);
             long spent = GC.GetAllocatedBytesForCurrentThread() - start;
             bytes += spent;
-            if (spent != 0) dirty++;
+            if (spent != 0 && dirty++ == 0) first = i;
         }
-        return (bytes, dirty);
+        return (bytes, dirty, first);
     }
 
     [Fact]
@@ -46,6 +46,8 @@ public sealed class SkillGarbageTests : IDisposable
         game.HideButton();
         Run(6f);
         LevelTimer.Instance!.tempTimerFloat = 90f;
+        // The skills end inside the window, and the player with them would be seen: the seeker looks away.
+        EnemyManager.Instance!.enemyControllers[0].GetComponentInChildren<Sight>()!.GameObject.SetActive(false);
         // Each skill once before the window, so what the first grant of a kind makes is made.
         game.UpdateSpeedMoment(1f, true, false);
         game.UpdateInvisiable(1f, true);
@@ -57,7 +59,7 @@ public sealed class SkillGarbageTests : IDisposable
         var tokens = Component.FindObjectsOfType<Token>().Where(t => t.GetComponent<MeshRenderer>()!.Enabled).ToArray();
         var trail = tokens[0].Transform.Position;
         int collectedBefore = game.currencyIngame;
-        var (bytes, dirty) = Measure(400, i =>
+        var (bytes, dirty, first) = Measure(400, i =>
         {
             if (i == 0)
             {
@@ -70,10 +72,11 @@ public sealed class SkillGarbageTests : IDisposable
             if (i == 60) Player.Transform.Position = box.Transform.Position + new Vector3(0f, 1f, 0f);
         });
 
+        Assert.False(game.gameIsOver, "the level ended inside the window");
         Assert.False(box.GameObject.ActiveSelf);
         Assert.True(game.currencyIngame > collectedBefore, "the magnet pulled tokens in");
         Assert.True(Player._timeIgnored <= 0f && Player._timeTransis <= 0f && Player._timeSpeed <= 0f, "skills ended inside the window");
-        Assert.True(bytes == 0, $"{bytes} B allocated over {dirty} frames");
+        Assert.True(bytes == 0, $"{bytes} B allocated over {dirty} frames, the first at frame {first}");
     }
 
     public void Dispose()
