@@ -12,8 +12,8 @@ public sealed class SceneDirector
     internal SceneDirector(World world)
     {
         _world = world;
-        Persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true, IsRunning = true };
-        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true, IsRunning = true };
+        Persistent = new Scene("DontDestroyOnLoad", -1, world) { IsLoaded = true, IsRunning = true };
+        ActiveScene = new Scene("Untitled", -1, world) { IsLoaded = true, IsRunning = true };
     }
 
     public Scene ActiveScene { get; private set; }
@@ -25,7 +25,7 @@ public sealed class SceneDirector
 
     public void Register(int buildIndex, SceneDefinition definition)
     {
-        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         if (_buildList.Any(kv => kv.Value.Name == definition.Name && kv.Key != buildIndex))
             throw new ArgumentException($"a scene named '{definition.Name}' is already in the build list");
         _buildList[buildIndex] = definition;
@@ -134,7 +134,7 @@ public sealed class SceneDirector
         _world.NotifySceneUnloaded(old);
 
         _world.Rendering.Settings.Reset();
-        var scene = new Scene(def.Name, index);
+        var scene = new Scene(def.Name, index, _world);
         _building = scene;
         try { def.Build(scene, prepared); }
         catch (Exception e) { _world.ReportException(e, $"building scene '{def.Name}'"); }

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 using Hideout.Game.Services;
 using Hideout.Sdk;
 using Hideout.Sdk.Attribution;
 using KeloSDK.Utility;
-using Hideout.Engine.UI;
-using Hideout.Game.Data;
-using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -51,7 +51,7 @@ public class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Enabled = false;
+        DebugHelper.Enabled = false;
         s_instance = this;
         confetti = GameObject.FindWithTag("Confetti") ?? confetti;
         LevelData.SetActive(confetti, false);
@@ -286,8 +286,8 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         cleared = true;
         LevelData.SetActive(confetti, true);
-        // With three chest keys the chest draw opens first and shows the cleared panel when it closes;
-        // until the chest draw exists the cleared panel shows at once.
+        // LATER(chest): with three chest keys the chest draw opens here first and shows the cleared panel
+        // when it closes; until then the cleared panel shows at once.
         LevelData.SetActive(clearedPanel, true);
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
@@ -546,6 +546,6 @@ public class GameManager : Behaviour
     public void AddKeyGachaIngame(int value)
     {
         if (ConstrainsProperty.Gacha <= 2) ConstrainsProperty.Gacha += 1;
-        // The key bar shows the new key here once the chest draw exists.
+        // LATER(chest): the key bar shows the new key here.
     }
 }

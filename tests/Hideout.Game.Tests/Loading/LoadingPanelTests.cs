@@ -1,10 +1,10 @@
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Content.LevelScenes;
-using Hideout.Game.Tests.Utility;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
+using Hideout.Game.Tests.Utility;
 
 namespace Hideout.Game.Tests.Loading;
 

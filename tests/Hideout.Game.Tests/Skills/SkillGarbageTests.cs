@@ -82,6 +82,6 @@ public sealed class SkillGarbageTests : IDisposable
     public void Dispose()
     {
         _world.Dispose();
-        Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }
