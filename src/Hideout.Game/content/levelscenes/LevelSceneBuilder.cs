@@ -9,6 +9,7 @@ using Hideout.Game.Content.LevelObjects;
 using Hideout.Game.Content.Loading;
 using Hideout.Game.Content.Opponents;
 using Hideout.Game.Content.Player;
+using Hideout.Game.Content.Skills;
 using Hideout.Game.Content.Sounds;
 using Hideout.Game.Content.Tokens;
 using Hideout.Game.Level;
@@ -211,6 +212,16 @@ public static class LevelSceneBuilder
         ui.Revive.OnClick.AddListener(gm.Revive);
         ui.NextLevel.OnClick.AddListener(gm.NextLevelButton);
         ui.SkinsBack.OnClick.AddListener(gm.SkinsBackButton);
+        var skills = ui.Skills;
+        ui.Skip.OnClick.AddListener(ui.EndPanel.GetComponent<EndPanel>()!.SkipBtn);
+        skills.BuySpeed.OnClick.AddListener(skills.Manager.UseUpdateSpeed);
+        skills.BuyVision.OnClick.AddListener(skills.Manager.UseUpdateVision);
+        skills.Offer.OnClick.AddListener(skills.Manager.OnClickBtnSkill);
+        skills.FixedSpeed.OnClick.AddListener(skills.Manager.OnClickBtnSkillSpeed);
+        skills.FixedWalls.OnClick.AddListener(skills.Manager.OnClickBtnSkillIgnored);
+        skills.FixedInvisible.OnClick.AddListener(skills.Manager.OnClickBtnSkillInvisiable);
+        skills.Manager.boughtSpeed = skills.BuySpeed.Transform.Find("Bought")?.GameObject;
+        skills.Manager.boughtVision = skills.BuyVision.Transform.Find("Bought")?.GameObject;
     }
 
     readonly record struct Paints(Material Ground, Material Wall, Material Build);
@@ -369,6 +380,7 @@ public static class LevelSceneBuilder
                 var spot = Nodes.Child(root.Transform, "Skill Box " + Number(i), new Vector3(b.At.X, 0f, b.At.Y)).AddComponent<SkillBoxSpot>();
                 spot.skill = b.Skill;
                 spot.isRandom = b.IsRandom;
+                SkillBoxBuilder.Furnish(spot.GameObject, (Skill)b.Skill, b.IsRandom);
             }
         }
     }
