@@ -19,7 +19,7 @@ public class ServicesWorld : IDisposable
     public readonly ScriptedSdks Sdks;
     public readonly GameObject Queue;
 
-    /// <param name="store">The preferences, when a test carries them over from an earlier run; else fresh ones.</param>
+    // store: the preferences, when a test carries them over from an earlier run; else fresh ones.
     public ServicesWorld(bool rethrow = true, Hideout.Engine.Storage.IPreferenceStore? store = null)
     {
         ResetProcessState();
@@ -62,5 +62,6 @@ public class ServicesWorld : IDisposable
         World.Step(Frame); // leaves no queued task to the next test's world
         World.Dispose();
         ResetProcessState();
+        GC.SuppressFinalize(this);
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Hideout.Engine.UI;
-using Hideout.Game.Data;
 using Hideout.Game.Cosmetics.Items;
+using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Tests.Wiring;
 
@@ -48,7 +48,7 @@ public sealed class SoakBot : IDisposable
     public SoakBot(int seed, int startLevel = 1)
     {
         _rng = new Random(seed);
-        Hideout.Engine.Log.Enabled = false;
+        KeloSDK.Utility.DebugHelper.Enabled = false;
         _game.OpenFromLoading(startLevel);
     }
 

@@ -1,12 +1,13 @@
-using Hideout.Game.Tests.Utility;
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
 using Hideout.Game.Services;
+using Hideout.Game.Tests.Content;
 using Hideout.Game.Tests.Loading;
 using Hideout.Game.Tests.Services;
+using Hideout.Game.Tests.Utility;
 using Hideout.Sdk.Ads;
 
 namespace Hideout.Game.Tests.Wiring;
@@ -61,24 +62,13 @@ public sealed class WiredGame : ServicesWorld
     /// <summary>Press and release at the middle of the named button under <paramref name="under"/>, as a player would.</summary>
     public void Tap(GameObject under, string button)
     {
-        var target = Find(under.Transform, button)?.GameObject.GetComponent<UiButton>()
-            ?? throw new Xunit.Sdk.XunitException($"no button '{button}' under {under.Name}");
+        var target = LevelKit.Button(under, button);
         World.Ui.UpdateLayout();
         var at = target.GetComponent<UiRect>()!.ScreenRect.Center;
         World.Input.SetPointer(at, true);
         Step();
         World.Input.SetPointer(at, false);
         Step();
-    }
-
-    static Transform? Find(Transform under, string name)
-    {
-        foreach (var c in under.Children)
-        {
-            if (c.Name == name) return c;
-            if (Find(c, name) is { } deeper) return deeper;
-        }
-        return null;
     }
 
     /// <summary>Every analytics event so far as "name(key=value,...)", parameters in the order sent.</summary>
@@ -94,6 +84,6 @@ public sealed class WiredGame : ServicesWorld
     public override void Dispose()
     {
         base.Dispose();
-        Hideout.Engine.Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }
