@@ -127,14 +127,14 @@ public static class ShopBuilder
         var clickedNoBought = UiKit.Image(UiKit.Rect(r, "ClickedNoBought").Stretch(-10, -10, -10, -10), Color.FromHex("#6FB0FF"), 44f);
         var face = UiKit.Image(UiKit.Stretch(r, "Face"), UiKit.Paper, 36f, hit: true);
         var unBought = UiKit.Image(UiKit.Rect(r, "UnBought").Stretch(8, 8, 8, 8), Lavender, 30f);
-        var icon = UiKit.Image(UiKit.Place(r, "Icon", new Vector2(0.5f, 1f), new Vector2(190f), new Vector2(0f, -14f)), Color.White);
-        var title = UiKit.Text(UiKit.Place(r, "Name", new Vector2(0.5f, 0f), new Vector2(270f, 48f), new Vector2(0f, 98f)), "", 36f, UiKit.Ink);
-        var owned = UiKit.Text(UiKit.Place(r, "Owned", new Vector2(0.5f, 0f), new Vector2(250f, 60f), new Vector2(0f, 24f)), "OWNED", 38f, UiKit.Green);
+        var icon = UiKit.Image(UiKit.Place(r, "Icon", new Vector2(0.5f, 1f), new Vector2(180f), new Vector2(0f, -14f)), Color.White);
+        var title = UiKit.Text(UiKit.Place(r, "Name", new Vector2(0.5f, 0f), new Vector2(270f, 48f), new Vector2(0f, 114f)), "", 36f, UiKit.Ink);
+        var owned = UiKit.Text(UiKit.Place(r, "Owned", new Vector2(0.5f, 0f), new Vector2(250f, 60f), new Vector2(0f, 30f)), "OWNED", 38f, UiKit.Green);
 
-        var currency = UiKit.Button(r, "BuyTokens", "", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(250f, 84f), new Vector2(0f, 14f));
+        var currency = UiKit.Button(r, "BuyTokens", "", UiKit.Gold, new Vector2(0.5f, 0f), new Vector2(250f, 92f), new Vector2(0f, 14f));
         Coin(currency.Transform, new Vector2(0f, 0.5f), new Vector2(16f, 5f), 52f);
         var priceText = UiKit.Text(UiKit.Rect(currency.Transform, "Price").Stretch(76, 20, 6, 0), "0", 46f, UiKit.Ink);
-        var video = UiKit.Button(r, "BuyVideo", "", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(250f, 84f), new Vector2(0f, 14f));
+        var video = UiKit.Button(r, "BuyVideo", "", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(250f, 92f), new Vector2(0f, 14f));
         var mark = VideoMark(video.Transform, 52f);
         var markRect = mark.GetComponent<UiRect>()!;
         markRect.Place(new Vector2(0f, 0.5f), new Vector2(52f), new Vector2(16f, 5f));
@@ -147,7 +147,7 @@ public static class ShopBuilder
         UiKit.Image(locked, UiKit.Ink.WithAlpha(0.85f), 36f);
         Padlock(locked.Transform);
         // A locked card says so where its price goes; selecting it brings its buy button over the word.
-        UiKit.Text(UiKit.Place(locked.Transform, "Caption", new Vector2(0.5f), new Vector2(250f, 60f), new Vector2(-120f, -278f)), "LOCKED", 38f, UiKit.Ink.WithAlpha(0.6f));
+        UiKit.Text(UiKit.Place(locked.Transform, "Caption", new Vector2(0.5f), new Vector2(250f, 60f), new Vector2(-120f, -272f)), "LOCKED", 38f, UiKit.Ink.WithAlpha(0.6f));
 
         var button = root.AddComponent<UiButton>();
         button.TargetGraphic = face;

@@ -80,8 +80,9 @@ public class PlayerOutfit : Behaviour
         if (ReferenceEquals(model, _model)) return _modelHead;
         _model = model;
         _modelHead = null;
-        foreach (var part in model.Transform.Children)
-            if (part.Name == "Head") _modelHead = part;
+        var t = model.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).Name == "Head") _modelHead = t.GetChild(i);
         return _modelHead;
     }
 }

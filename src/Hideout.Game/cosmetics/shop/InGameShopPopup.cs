@@ -85,6 +85,7 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
         Action<TCard, TItem> setup, bool buyable) where TItem : IItem where TCard : IItemUI
     {
         list.Clear();
+        Cards(category).Clear();
         if (template is null || content is null) return;
         foreach (var item in items)
         {
@@ -97,6 +98,7 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
             if (buyable) card.onEventBuyClick.AddListener(OnBtnBuyMe);
             card.GameObject.SetActive(true);
             list.Add(card);
+            Cards(category).Add(card);
         }
     }
 
@@ -320,15 +322,16 @@ public partial class InGameShopPopup : PopupUI<InGameShopPopup>
 
     public List<IItemUI> CardsOf(E_ITEM_CATEGORY category) => Cards(category);
 
+    // The four typed lists seen as plain cards, filled as the tabs are built.
+    readonly List<IItemUI> _skinCards = new(), _hatCards = new(), _petCards = new(), _emojiCards = new();
+
     List<IItemUI> Cards(E_ITEM_CATEGORY category) => category switch
     {
-        E_ITEM_CATEGORY.SKIN => _skinCards ??= listSkinUI.Cast<IItemUI>().ToList(),
-        E_ITEM_CATEGORY.HAT => _hatCards ??= listHatUI.Cast<IItemUI>().ToList(),
-        E_ITEM_CATEGORY.PET => _petCards ??= listPetUI.Cast<IItemUI>().ToList(),
-        _ => _emojiCards ??= listEmojiUI.Cast<IItemUI>().ToList(),
+        E_ITEM_CATEGORY.SKIN => _skinCards,
+        E_ITEM_CATEGORY.HAT => _hatCards,
+        E_ITEM_CATEGORY.PET => _petCards,
+        _ => _emojiCards,
     };
-
-    List<IItemUI>? _skinCards, _hatCards, _petCards, _emojiCards;
 
     ref int SelectedRef(E_ITEM_CATEGORY c)
     {
