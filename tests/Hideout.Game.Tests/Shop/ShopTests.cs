@@ -324,6 +324,33 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_list_under_the_pointer_smoothly_and_stops_at_its_ends()
+    {
+        using var shop = new Shop();
+        var world = shop.Game.World;
+        var content = shop.Popup.scvSkin!.Content!;
+        world.Ui.UpdateLayout();
+        var over = shop.Popup.scvSkin.GetComponent<UiRect>()!.ScreenRect.Center;
+        float top = content.AnchoredPosition.Y;
+        world.Input.SetPointer(over, false);
+        shop.Game.Step();
+
+        world.Input.AddWheel(-2f);
+        shop.Game.Step(2);
+        float early = content.AnchoredPosition.Y;
+        shop.Game.Step(60);
+        float rest = content.AnchoredPosition.Y;
+        // Down the list, a little at a time rather than in one jump.
+        Assert.InRange(early, top + 1f, rest - 1f);
+        Assert.True(rest > top + 200f, $"content at {rest}, was {top}");
+        Assert.Equal(0, shop.Popup._idClickedSkin);
+
+        world.Input.AddWheel(10f);
+        shop.Game.Step(90);
+        Assert.Equal(top, content.AnchoredPosition.Y, 1f);
+    }
+
+    [Fact]
     public void Scrolling_the_cards_with_a_finger_allocates_nothing_per_frame()
     {
         using var shop = new Shop();
