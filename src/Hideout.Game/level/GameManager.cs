@@ -286,9 +286,16 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         cleared = true;
         LevelData.SetActive(confetti, true);
-        // With three chest keys the chest draw opens first and shows the cleared panel when it closes;
-        // until the chest draw exists the cleared panel shows at once.
-        LevelData.SetActive(clearedPanel, true);
+        // With three chest keys the chest draw opens first and shows the cleared panel when it closes.
+        if (ConstrainsProperty.Gacha == 3 && Cosmetics.GachaPanel.instance is { } chests)
+        {
+            LevelData.SetActive(clearedPanel, false);
+            chests.Show();
+        }
+        else
+        {
+            LevelData.SetActive(clearedPanel, true);
+        }
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
         LevelData.SetActive(skinsPanel, false);
@@ -477,6 +484,6 @@ public class GameManager : Behaviour
     public void AddKeyGachaIngame(int value)
     {
         if (ConstrainsProperty.Gacha <= 2) ConstrainsProperty.Gacha += 1;
-        // The key bar shows the new key here once the chest draw exists.
+        Cosmetics.ShowGachaPanel.instance?.ShowActiveKey();
     }
 }
