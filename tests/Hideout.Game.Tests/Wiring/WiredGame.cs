@@ -19,7 +19,8 @@ public sealed class WiredGame : ServicesWorld
     public readonly MaxMeditionManager Ads;
     public readonly string Inter, Reward;
 
-    public WiredGame()
+    /// <param name="store">The preferences to start on; a fresh in-memory store when null.</param>
+    public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null) : base(store: store)
     {
         AnalyticsReady();
         NetworkStatus.Probe = () => true;
@@ -68,6 +69,14 @@ public sealed class WiredGame : ServicesWorld
         Step();
         World.Input.SetPointer(at, false);
         Step();
+    }
+
+    /// <summary>Wait for the cleared panel's next button to show after its pause, then tap it.</summary>
+    public void TapNext()
+    {
+        var next = Find(Game.clearedPanel!.Transform, "NextLevelButton")!.GameObject;
+        Frames.Until(World, () => next.ActiveInHierarchy, what: "the next button showing");
+        Tap(Game.clearedPanel!, "NextLevelButton");
     }
 
     static Transform? Find(Transform under, string name)
