@@ -49,7 +49,9 @@ public class GetAds : Behaviour
     bool _isWaitingVideo;
     StateMove _leg;
 
-    protected override void Awake()
+    protected override void Awake() => ReadFullWidth();
+
+    void ReadFullWidth()
     {
         if (rtfCurrency is not null) _valueRectFull = rtfCurrency.SizeDelta.X;
     }
@@ -57,6 +59,8 @@ public class GetAds : Behaviour
     /// <summary>Starts the bar with the level's reward as its base; the screen that shows the bar calls it.</summary>
     public void SetUp()
     {
+        // The screen that shows the bar may set it up in the same activation, before the bar's own creation step.
+        if (_valueRectFull <= 0f) ReadFullWidth();
         StartPointer();
         _valuePercentCurrency = 100f - _valuePercentRuby - _valuePercentSkin - _valuePercentWP;
         LayOutZones();
