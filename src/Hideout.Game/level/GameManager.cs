@@ -286,6 +286,8 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         cleared = true;
         LevelData.SetActive(confetti, true);
+        // The steering hint would sit over the reward.
+        LevelData.SetActive(tutorialHandGesture, false);
         // With three chest keys the chest draw opens first and shows the cleared panel when it closes.
         if (ConstrainsProperty.Gacha == 3 && Cosmetics.GachaPanel.instance is { } chests)
         {

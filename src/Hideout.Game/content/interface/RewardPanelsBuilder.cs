@@ -41,8 +41,8 @@ public static class RewardPanelsBuilder
         win.getXAds = BuildDial(offer.Transform, win);
         win.getAds = BuildBar(offer.Transform, win);
 
-        var replay = UiKit.Button(content, "ReplayButton", "REPLAY", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(300f, 150f), new Vector2(-290f, LevelInterfaceBuilder.BannerClearance + 80f), 56f);
-        var next = UiKit.Button(content, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(480f, 190f), new Vector2(150f, LevelInterfaceBuilder.BannerClearance + 60f), 84f);
+        var replay = UiKit.Button(content, "ReplayButton", "REPLAY", UiKit.Orange, new Vector2(0f, 0f), new Vector2(240f, 130f), new Vector2(40f, LevelInterfaceBuilder.BannerClearance + 90f), 48f);
+        var next = UiKit.Button(content, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(460f, 190f), new Vector2(0f, LevelInterfaceBuilder.BannerClearance + 60f), 84f);
         win.btnNext = next;
         win.btnReplay = replay;
         win.nextButtonDrop = 60f;
@@ -54,6 +54,7 @@ public static class RewardPanelsBuilder
     {
         var holder = UiKit.Place(offer, "Dial", new Vector2(0.5f, 0f), new Vector2(900f, 640f), new Vector2(0f, LevelInterfaceBuilder.BannerClearance + 300f));
         var h = holder.Transform;
+        Backing(h);
         UiKit.Text(UiKit.Place(h, "Title", new Vector2(0.5f, 1f), new Vector2(860f, 80f), new Vector2(0f, 0f)), "STOP THE NEEDLE FOR MORE!", 50f, UiKit.Paper);
         var centre = UiKit.Place(h, "Centre", new Vector2(0.5f, 0f), new Vector2(2f), new Vector2(0f, 230f));
         var c = centre.Transform;
@@ -99,6 +100,10 @@ public static class RewardPanelsBuilder
         return dial;
     }
 
+    /// <summary>A dark rounded backing that keeps the offer readable over any floor.</summary>
+    static void Backing(Transform holder) =>
+        UiKit.Image(UiKit.Rect(holder, "Backing").Stretch(-20, -20, -20, 200), UiKit.Ink.WithAlpha(0.62f), 48f);
+
     static Color ZoneColor(int multiplier) => multiplier switch { 2 => Zone2, 3 => Zone3, 4 => Zone4, _ => Zone5 };
 
     static void ZoneLabel(Transform centre, int multiplier, float angle)
@@ -124,6 +129,7 @@ public static class RewardPanelsBuilder
     {
         var holder = UiKit.Place(offer, "Bar", new Vector2(0.5f, 0f), new Vector2(940f, 640f), new Vector2(0f, LevelInterfaceBuilder.BannerClearance + 300f));
         var h = holder.Transform;
+        Backing(h);
         var notify = UiKit.Text(UiKit.Place(h, "Notify", new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -20f)), "TAP AT THE MIDDLE FOR x5!", 50f, UiKit.Paper);
         const float full = 900f;
         var track = UiKit.Place(h, "Track", new Vector2(0.5f, 0f), new Vector2(full, 110f), new Vector2(0f, 300f));
@@ -140,6 +146,8 @@ public static class RewardPanelsBuilder
         UiKit.Text(UiKit.Place(t, "X2R", new Vector2(0.5f), new Vector2(120f, 70f), new Vector2(360f, 0f)), "x2", 48f, UiKit.Paper);
         UiKit.Text(UiKit.Place(t, "X3", new Vector2(0.5f), new Vector2(120f, 70f), new Vector2(-225f, 0f)), "x3", 48f, UiKit.Ink);
         UiKit.Text(UiKit.Place(t, "X4", new Vector2(0.5f), new Vector2(120f, 70f), new Vector2(-95f, 0f)), "x4", 44f, UiKit.Ink);
+        UiKit.Text(UiKit.Place(t, "X3R", new Vector2(0.5f), new Vector2(120f, 70f), new Vector2(225f, 0f)), "x3", 48f, UiKit.Ink);
+        UiKit.Text(UiKit.Place(t, "X4R", new Vector2(0.5f), new Vector2(120f, 70f), new Vector2(95f, 0f)), "x4", 44f, UiKit.Ink);
         UiKit.Text(UiKit.Place(t, "X5", new Vector2(0.5f), new Vector2(90f, 70f)), "x5", 40f, UiKit.Paper);
         var left = UiKit.Place(t, "PointLeft", new Vector2(0.5f), new Vector2(2f), new Vector2(-full * 0.5f + 10f, 0f));
         var middle = UiKit.Place(t, "PointMiddle", new Vector2(0.5f), new Vector2(2f));
@@ -314,11 +322,11 @@ public static class RewardPanelsBuilder
     /// <summary>A video button for a fixed handful of tokens, labelled "+" and the amount.</summary>
     public static RewardButton BuildRewardButton(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var button = UiKit.Button(parent, "RewardButton", "", UiKit.Purple, anchor, new Vector2(300f, 130f), position);
+        var button = UiKit.Button(parent, "RewardButton", "", UiKit.Purple, anchor, new Vector2(340f, 130f), position);
         VideoIcon(button.Transform);
-        UiKit.Text(UiKit.Rect(button.Transform, "Text").Stretch(130, 70, 14, 14), "+0", 58f, UiKit.Paper);
-        var coin = UiKit.Circle(button.Transform, "Coin", UiKit.Gold, 52f, new Vector2(1f, 0.5f), new Vector2(-22f, 6f));
-        UiKit.Image(UiKit.Rect(coin.Transform, "Inner").Stretch(10, 10, 10, 10), Color.FromHex("#FFE38A"), 16f);
+        UiKit.Text(UiKit.Rect(button.Transform, "Text").Stretch(150, 88, 14, 14), "+0", 60f, UiKit.Paper);
+        var coin = UiKit.Circle(button.Transform, "Coin", UiKit.Gold, 56f, new Vector2(1f, 0.5f), new Vector2(-56f, 6f));
+        UiKit.Image(UiKit.Rect(coin.Transform, "Inner").Stretch(11, 11, 11, 11), Color.FromHex("#FFE38A"), 17f);
         var reward = button.GameObject.AddComponent<RewardButton>();
         button.OnClick.AddListener(reward.ShowRewardVideo);
         return reward;
