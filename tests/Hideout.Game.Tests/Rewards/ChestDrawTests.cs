@@ -182,6 +182,7 @@ public class ChestDrawTests
         Assert.True(level.Chests.contentShowItem!.ActiveSelf);
         Assert.Same(prize.preview, level.Chests.imgIItem!.Texture);
         Assert.False(prize.IsBought());
+        Assert.Equal("NEW ITEM!", level.Chests.textItemTitle!.Text);
 
         level.Game.Tap(level.Chests.contentShowItem, "GetItemButton");
         level.WatchVideo();
@@ -189,6 +190,8 @@ public class ChestDrawTests
         Assert.Equal(prize.id, prize.GetIDUsing());
         Assert.Equal(prize.id, PlayerController.Instance!._currentId);
         Assert.True(level.Chests.contentShowItem.ActiveSelf); // the window stays open
+        Assert.Equal("IT'S YOURS!", level.Chests.textItemTitle!.Text);
+        Assert.Equal("CLOSE", level.Chests.textCloseItem!.Text);
         Assert.Equal(new[] { RewardLevel.Event("hadads", "gacha") }, level.VideoEvents());
 
         // A second claim shows a video that changes nothing but the count.

@@ -17,6 +17,8 @@ public static class RewardPanelsBuilder
     const float DialRadius = 330f;
     /// <summary>Token amounts of the nine chests.</summary>
     static readonly int[] s_chestValues = { 10, 15, 20, 25, 30, 40, 50, 75, 100 };
+    /// <summary>The height of the counters along the top, which the chest draw leaves uncovered.</summary>
+    const float TopBarHeight = 170f;
     static readonly Color Wood = Color.FromHex("#A8643A");
     static readonly Color Zone2 = Color.FromHex("#3E8BFF"), Zone3 = Color.FromHex("#2FC46A"), Zone4 = Color.FromHex("#FFC93C"), Zone5 = Color.FromHex("#FF4D5E");
 
@@ -56,7 +58,7 @@ public static class RewardPanelsBuilder
         var h = holder.Transform;
         Backing(h);
         UiKit.Text(UiKit.Place(h, "Title", new Vector2(0.5f, 1f), new Vector2(860f, 80f), new Vector2(0f, 0f)), "STOP THE NEEDLE FOR MORE!", 50f, UiKit.Paper);
-        var centre = UiKit.Place(h, "Centre", new Vector2(0.5f, 0f), new Vector2(2f), new Vector2(0f, 230f));
+        var centre = UiKit.Place(h, "Centre", new Vector2(0.5f, 0f), new Vector2(2f), new Vector2(0f, 196f));
         var c = centre.Transform;
         // A fan of narrow wedges makes the zones' band; a disc over its middle leaves an arc.
         const float step = 4f;
@@ -67,7 +69,7 @@ public static class RewardPanelsBuilder
             wedge.Transform.LocalRotation = Rotations.Euler(0f, 0f, a + step * 0.5f);
             UiKit.Image(wedge, ZoneColor(GetXAds.Multiplier(a + step * 0.5f)));
         }
-        var rim = UiKit.Circle(c, "Hub", UiKit.Ink.WithAlpha(0.9f), 2f * (DialRadius - 95f), new Vector2(0.5f));
+        var rim = UiKit.Circle(c, "Hub", UiKit.Ink, 2f * (DialRadius - 95f), new Vector2(0.5f));
         rim.RaycastTarget = false;
         ZoneLabel(c, 2, 52f);
         ZoneLabel(c, 3, -12f);
@@ -226,21 +228,24 @@ public static class RewardPanelsBuilder
     public static GachaPanel BuildChestDraw(Transform canvas)
     {
         var holder = UiKit.Rect(canvas, "GachaPanel").Stretch();
-        var (panel, content) = UiKit.Panel(holder.Transform, "GachaContent", 0.88f, Color.FromHex("#2B2F6B"));
-        var c = content.Transform;
-        UiKit.Text(UiKit.Place(c, "Title", new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -200f)), "OPEN THE CHESTS!", 96f, UiKit.Gold);
-        UiKit.Text(UiKit.Place(c, "Hint", new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -320f)), "One key opens one chest", 48f, UiKit.Paper.WithAlpha(0.8f));
+        var (panel, content) = UiKit.Panel(holder.Transform, "GachaContent", 0f);
+        // The top bar stays in sight above the draw, so every chest's tokens are seen landing in the balance.
+        var under = UiKit.Rect(content.Transform, "UnderTopBar").Stretch(0, 0, TopBarHeight, 0);
+        UiKit.Image(under, Color.FromHex("#2B2F6B").WithAlpha(0.92f), 48f, hit: true);
+        var c = under.Transform;
+        UiKit.Text(UiKit.Place(c, "Title", new Vector2(0.5f, 1f), new Vector2(900f, 130f), new Vector2(0f, -20f)), "OPEN THE CHESTS!", 96f, UiKit.Gold);
+        UiKit.Text(UiKit.Place(c, "Hint", new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -140f)), "One key opens one chest", 48f, UiKit.Paper.WithAlpha(0.8f));
 
-        var keys = UiKit.Pill(c, "Keys", new Vector2(0.5f, 1f), new Vector2(300f, 110f), new Vector2(0f, -410f));
+        var keys = UiKit.Pill(c, "Keys", new Vector2(0.5f, 1f), new Vector2(300f, 110f), new Vector2(0f, -230f));
         KeyIcon(UiKit.Place(keys.Transform, "KeyIcon", new Vector2(0f, 0.5f), new Vector2(90f), new Vector2(30f, 0f)).Transform, "Key", UiKit.Gold);
         var keyText = UiKit.Text(UiKit.Rect(keys.Transform, "Count").Stretch(130, 30, 10, 10), "x3", 72f, UiKit.Paper);
 
-        var more = UiKit.Button(c, "GetMoreKeyButton", "", UiKit.Purple, new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -390f));
+        var more = UiKit.Button(c, "GetMoreKeyButton", "", UiKit.Purple, new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -210f));
         VideoIcon(more.Transform);
         UiKit.Text(UiKit.Rect(more.Transform, "Label").Stretch(150, 30, 16, 16), "3 MORE KEYS", 60f, UiKit.Paper);
         more.GameObject.SetActive(false);
 
-        var grid = UiKit.Place(c, "Chests", new Vector2(0.5f, 1f), new Vector2(900f, 900f), new Vector2(0f, -580f));
+        var grid = UiKit.Place(c, "Chests", new Vector2(0.5f, 1f), new Vector2(900f, 900f), new Vector2(0f, -400f));
         var layout = grid.GameObject.AddComponent<GridLayout>();
         layout.CellSize = new Vector2(270f, 270f);
         layout.Spacing = new Vector2(30f, 30f);
@@ -256,7 +261,7 @@ public static class RewardPanelsBuilder
 
         var (itemPanel, itemContent) = UiKit.Panel(holder.Transform, "ItemWindow", 0.6f);
         var card = UiKit.Card(itemContent.Transform, "ItemCard", new Vector2(820f, 1000f));
-        UiKit.Text(UiKit.Place(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(720f, 140f), new Vector2(0f, -40f)), "NEW ITEM!", 100f, UiKit.Purple);
+        var itemTitle = UiKit.Text(UiKit.Place(card.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(720f, 140f), new Vector2(0f, -40f)), "NEW ITEM!", 100f, UiKit.Purple);
         var glow = UiKit.Circle(card.Transform, "Glow", UiKit.Gold.WithAlpha(0.35f), 440f, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
         var picture = UiKit.Image(UiKit.Place(glow.Transform, "Picture", new Vector2(0.5f), new Vector2(340f)), UiKit.Paper);
         var claim = UiKit.Button(card.Transform, "GetItemButton", "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(620f, 170f), new Vector2(0f, 200f));
@@ -264,6 +269,8 @@ public static class RewardPanelsBuilder
         UiKit.Text(UiKit.Rect(claim.Transform, "Label").Stretch(150, 30, 16, 16), "CLAIM IT", 70f, UiKit.Paper);
         var skip = UiKit.Button(card.Transform, "CloseItemButton", "NO THANKS", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(440f, 120f), new Vector2(0f, 50f), 52f);
         itemPanel.SetActive(false);
+        draw.textItemTitle = itemTitle;
+        draw.textCloseItem = skip.Transform.Find("Label")?.GameObject.GetComponent<UiText>();
 
         draw.content = panel;
         draw.contentShowItem = itemPanel;

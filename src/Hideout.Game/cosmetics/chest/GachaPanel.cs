@@ -34,6 +34,8 @@ public class GachaPanel : Behaviour
     public List<int> _listValue = new();
     public IItem? _currentItem;
     public Dictionary<string, object> eventParams = new();
+    /// <summary>The item window's headline and its close button's label: they tell when the item is already the player's.</summary>
+    public UiText? textItemTitle, textCloseItem;
 
     protected override void Awake()
     {
@@ -100,7 +102,15 @@ public class GachaPanel : Behaviour
     public void ShowItem()
     {
         if (imgIItem is not null) imgIItem.Texture = _currentItem?.preview;
+        ShowItemOwned();
         LevelData.SetActive(contentShowItem, true);
+    }
+
+    void ShowItemOwned()
+    {
+        bool owned = _currentItem?.IsBought() ?? false;
+        if (textItemTitle is not null) textItemTitle.Text = owned ? "IT'S YOURS!" : "NEW ITEM!";
+        if (textCloseItem is not null) textCloseItem.Text = owned ? "CLOSE" : "NO THANKS";
     }
 
     /// <summary>Forgoes the item: it stays unowned and a later draw offers it again.</summary>
@@ -118,6 +128,7 @@ public class GachaPanel : Behaviour
         item.SetUsing();
         // A won skin is worn at once.
         PlayerController.Instance?.ChangeSkin(IItem.UsedId(E_ITEM_CATEGORY.SKIN));
+        ShowItemOwned();
     }
 
     public void Close()
