@@ -76,7 +76,8 @@ public static class RewardPanelsBuilder
         ZoneLabel(c, 4, -52f);
         ZoneLabel(c, 5, -77f);
 
-        var needle = UiKit.Place(c, "Needle", new Vector2(0.5f), new Vector2(26f, DialRadius - 10f));
+        // Short of the zone labels, so the one it points at stays readable.
+        var needle = UiKit.Place(c, "Needle", new Vector2(0.5f), new Vector2(26f, DialRadius - 78f));
         needle.Pivot = new Vector2(0.5f, 0.04f);
         UiKit.Image(needle, UiKit.Paper, 13f);
         UiKit.Image(UiKit.Place(needle.Transform, "Tip", new Vector2(0.5f, 1f), new Vector2(40f, 40f)), UiKit.Red, 20f);
@@ -110,7 +111,7 @@ public static class RewardPanelsBuilder
 
     static void ZoneLabel(Transform centre, int multiplier, float angle)
     {
-        float r = DialRadius - 48f, rad = angle * MathF.PI / 180f;
+        float r = DialRadius - 44f, rad = angle * MathF.PI / 180f;
         var at = new Vector2(-MathF.Sin(rad) * r, MathF.Cos(rad) * r);
         var label = UiKit.Place(centre, "X" + multiplier, new Vector2(0.5f), new Vector2(96f, 60f), at);
         UiKit.Text(label, "x" + multiplier, 50f, UiKit.Ink);
@@ -193,7 +194,7 @@ public static class RewardPanelsBuilder
     /// <summary>The key bar under the top counters: three key sockets that light for the keys held.</summary>
     public static ShowGachaPanel BuildKeyBar(Transform hud)
     {
-        var holder = UiKit.Place(hud, "KeyBar", new Vector2(0f, 1f), new Vector2(330f, 110f), new Vector2(36f, -330f));
+        var holder = UiKit.Place(hud, "KeyBar", new Vector2(0f, 1f), new Vector2(330f, 110f), new Vector2(36f, -470f));
         var bar = UiKit.Place(holder.Transform, "Background", new Vector2(0f, 1f), new Vector2(330f, 110f), new Vector2(0f, 60f));
         UiKit.Image(bar, UiKit.Ink.WithAlpha(0.7f), 55f);
         var lit = new GameObject[3];
@@ -329,9 +330,9 @@ public static class RewardPanelsBuilder
     /// <summary>A video button for a fixed handful of tokens, labelled "+" and the amount.</summary>
     public static RewardButton BuildRewardButton(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var button = UiKit.Button(parent, "RewardButton", "", UiKit.Purple, anchor, new Vector2(340f, 130f), position);
+        var button = UiKit.Button(parent, "RewardButton", "", UiKit.Purple, anchor, new Vector2(380f, 130f), position);
         VideoIcon(button.Transform);
-        UiKit.Text(UiKit.Rect(button.Transform, "Text").Stretch(150, 88, 14, 14), "+0", 60f, UiKit.Paper);
+        UiKit.Text(UiKit.Rect(button.Transform, "Text").Stretch(150, 100, 14, 14), "+0", 60f, UiKit.Paper);
         var coin = UiKit.Circle(button.Transform, "Coin", UiKit.Gold, 56f, new Vector2(1f, 0.5f), new Vector2(-56f, 6f));
         UiKit.Image(UiKit.Rect(coin.Transform, "Inner").Stretch(11, 11, 11, 11), Color.FromHex("#FFE38A"), 17f);
         var reward = button.GameObject.AddComponent<RewardButton>();
