@@ -1,6 +1,6 @@
 using Hideout.Engine;
-using Hideout.Game;
 using Hideout.Engine.Scenes;
+using Hideout.Game;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;
 

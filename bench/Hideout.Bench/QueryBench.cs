@@ -9,7 +9,7 @@ namespace Hideout.Bench;
 
 /// <summary>One ray cast, one box overlap and one long path query in the largest, busiest level.</summary>
 [MemoryDiagnoser, MedianColumn]
-public class QueryBench
+public class QueryBench : IDisposable
 {
     LevelRun? _run;
     NavMesh? _mesh;
@@ -37,7 +37,12 @@ public class QueryBench
         _mesh!.SamplePosition(p, 6f, out var hit) ? hit : throw new InvalidOperationException($"{p} is not near the mesh");
 
     [GlobalCleanup]
-    public void Cleanup() => _run?.Dispose();
+    public void Dispose()
+    {
+        _run?.Dispose();
+        _run = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public bool RayCast()

@@ -36,7 +36,8 @@ sealed class HostOptions
           --fixed-dt S               step S seconds of game time per frame (more than 0, at most 0.25)
                                      instead of the real time between frames
           --input FILE               drive the pointer from a script, one command a line:
-                                     at SECONDS press X Y | move X Y | release | click X Y
+                                     [at SECONDS | after SECONDS] press X Y | move X Y | release | click X Y
+                                     | press "LABEL" | click "LABEL" | wait "LABEL" SECONDS
                                      (X 0-1080, Y 0-1920, y up; '#' starts a comment)
           --screenshot PATH          write a PNG of the last frame to PATH (window only)
           --screenshot-every S       write a numbered PNG every S seconds of the run (window only),
@@ -84,14 +85,12 @@ sealed class HostOptions
                 case "--level": o.Level = Int(arg, Value(), min: 1, "a level number of 1 or more"); break;
                 case "--seed": o.Seed = Int(arg, Value(), min: int.MinValue, "a whole number"); break;
                 case "--frames": o.Frames = Int(arg, Value(), min: 1, "a number of frames of 1 or more"); break;
-                case "--fixed-dt":
-                    o.FixedDelta = (float)Seconds(arg, Value(), Clock.MaximumDeltaTime, $"a number of seconds above 0 and at most {Clock.MaximumDeltaTime.ToString(CultureInfo.InvariantCulture)}");
-                    break;
+                case "--fixed-dt": o.FixedDelta = Step(arg, Value()); break;
                 case "--input": o.InputPath = NonEmpty(arg, Value()); break;
                 case "--screenshot": o.Screenshot = Png(arg, Value()); break;
                 case "--screenshot-every": o.ScreenshotEvery = Seconds(arg, Value(), double.MaxValue, "a number of seconds above 0"); break;
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
-                case "--report": o.Report = NonEmpty(arg, Value()); break;
+                case "--report": o.Report = ReportPath(arg, Value()); break;
                 default:
                     throw new OptionException(arg.StartsWith('-') ? $"{arg}: unknown option (see --help)" : $"'{arg}': unexpected argument (see --help)");
             }
@@ -128,6 +127,22 @@ sealed class HostOptions
         if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0 || s > max)
             throw new OptionException($"{option}: '{value}' is not {expected}");
         return s;
+    }
+
+    // The frame step is a float: a value that passes as a double may round to 0 (1e-300) or to a step too
+    // fine for the clock's float arithmetic.
+    static float Step(string option, string value)
+    {
+        string expected = $"a number of seconds above 0 and at most {Clock.MaximumDeltaTime.ToString(CultureInfo.InvariantCulture)}";
+        float step = (float)Seconds(option, value, Clock.MaximumDeltaTime, expected);
+        return float.IsNormal(step) ? step : throw new OptionException($"{option}: '{value}' is not {expected}");
+    }
+
+    static string ReportPath(string option, string value)
+    {
+        NonEmpty(option, value);
+        if (Directory.Exists(value)) throw new OptionException($"{option}: '{value}' is a folder; name a file to write the report to");
+        return value;
     }
 
     static string Png(string option, string value)

@@ -7,8 +7,8 @@ using Hideout.Engine.UI;
 using Hideout.Game;
 using Hideout.Game.Content;
 using Hideout.Sdk;
-using KeloSDK.Utility;
 using Hideout.Sdk.Settings;
+using KeloSDK.Utility;
 
 namespace Hideout.Desktop;
 
@@ -83,7 +83,14 @@ public static class Program
     static int Guarded(Func<int> run)
     {
         try { return run(); }
-        catch (SdkSettingsException e)
+        catch (InputScriptException e)
+        {
+            // A script line that cannot be carried out (a label not on screen, a wait run out) is the script's
+            // fault, as a bad line is: one line, as for a bad option (the log would print it a second time).
+            Console.Error.WriteLine($"hideout: the input script stopped the run: {e.Message}");
+            return 2;
+        }
+        catch (Exception e) when (e is SdkSettingsException or OutputFailed)
         {
             Console.Error.WriteLine($"hideout: {e.Message}");
             return 1;
@@ -101,7 +108,7 @@ public static class Program
         using var world = Boot(options, dataDir, platform, LoadMeasurer, out _);
         world.Scenes.LoadNow(GameSetup.FirstScene);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
-        GameLoop.Run(runner, Wrap(new HeadlessLoopHost(platform), driver), options.Frames);
+        RunLoop(options, runner, Wrap(new HeadlessLoopHost(platform), driver));
         WriteReport(options, runner);
         return 0;
     }
@@ -234,7 +241,7 @@ public static class Program
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
         window.UseAudio(world, booted.Audio);
         var runner = booted.Runner;
-        GameLoop.Run(runner, Wrap(window, driver), options.Frames);
+        RunLoop(options, runner, Wrap(window, driver));
         StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
         StartupTrace.Mark("report written");
@@ -317,9 +324,27 @@ public static class Program
         }
     }
 
+    /// <summary>The frame loop; a script that stops the run still leaves the report, which says what was on screen.</summary>
+    static void RunLoop(HostOptions options, FrameRunner runner, ILoopHost host)
+    {
+        try { GameLoop.Run(runner, host, options.Frames); }
+        catch (InputScriptException)
+        {
+            // The script's stop is the one to exit with; a report that cannot be written is still said.
+            try { WriteReport(options, runner); }
+            catch (OutputFailed e) { Console.Error.WriteLine($"hideout: {e.Message}"); }
+            throw;
+        }
+    }
+
     static void WriteReport(HostOptions options, FrameRunner runner)
     {
         if (options.Report is null) return;
-        RunReport.Capture(runner).Write(options.Report);
+        try { RunReport.Capture(runner).Write(options.Report); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string why = Directory.Exists(options.Report) ? "it is a folder" : e.Message;
+            throw new OutputFailed($"--report: the report could not be written to '{options.Report}': {why}");
+        }
     }
 }

@@ -41,7 +41,7 @@ public sealed class SdkSuite
             EventLog = log,
             Ads = new LocalAdMediation(world, settings.Local, log),
             AppOpenAds = new LocalAppOpenAdSdk(world, settings.Local, log),
-            Analytics = new LocalAnalyticsSdk(log),
+            Analytics = new LocalAnalyticsSdk(log, world: world),
             TokenAttribution = new LocalTokenAttributionSdk(log),
             NamedAttribution = new LocalNamedEventAttributionSdk(log),
         };

@@ -145,6 +145,38 @@ public class FrameRunnerTests
     }
 
     [Fact]
+    public void Past_the_exact_limit_percentiles_stay_within_half_a_percent_in_bounded_memory()
+    {
+        var t = new FrameTimes(int.MaxValue); // sized for the longest run: must not reserve it all
+        var all = new List<double>();
+        var random = new Random(5);
+        void Add(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                double ms = 0.2 + random.NextDouble() * random.NextDouble() * 30;
+                t.Add(ms);
+                all.Add(ms);
+            }
+        }
+        Add(FrameTimes.ExactLimit + 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200_000; i++) t.Add(1.5);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+        for (int i = 0; i < 200_000; i++) all.Add(1.5);
+        Add(50_000);
+
+        all.Sort();
+        foreach (var p in new[] { 50.0, 99.0, 99.9 })
+        {
+            double exact = all[(int)Math.Ceiling(p / 100 * all.Count) - 1];
+            Assert.InRange(t.Percentile(p), exact * 0.995, exact * 1.005);
+        }
+        Assert.Equal(all.Count, t.Count);
+        Assert.Equal(all[^1], t.Percentile(100));
+    }
+
+    [Fact]
     public void The_report_holds_the_run_the_scene_and_the_whole_store()
     {
         using var world = new World();

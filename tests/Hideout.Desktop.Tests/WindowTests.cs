@@ -135,6 +135,57 @@ public class WindowTests
     }
 
     [SkippableFact]
+    public void A_label_script_reaches_the_same_scene_and_stored_values_in_the_window_as_without_one()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        // The window's view is half the script's space and the headless one all of it: labels are found either way.
+        File.WriteAllText(dir.File("in.txt"), """
+            wait "HIDE" 10
+            click "HIDE"
+            after 1 click "SOUND"     # the mute switch is stored
+            after 1 click "PAUSE"
+            wait "RESUME" 2
+            click "RESUME"
+            after 1 click "PAUSE"
+            """);
+        JsonElement Play(string mode)
+        {
+            var data = Path.Combine(dir.Path, mode);
+            var args = new List<string> { "--level", "7", "--frames", "420", "--fixed-dt", "0.0166", "--seed", "7",
+                "--data-dir", data, "--input", dir.File("in.txt"), "--report", dir.File(mode + ".json") };
+            if (mode == "headless") args.Add("--headless");
+            else args.AddRange(new[] { "--screenshot", dir.File("window.png") });
+            var run = DesktopProcess.Run(args);
+            Assert.True(run.ExitCode == 0, $"{mode}: exit {run.ExitCode}: {run.Stderr}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(dir.File(mode + ".json")));
+            return doc.RootElement.Clone();
+        }
+        var headless = Play("headless");
+        var window = Play("window");
+
+        foreach (var field in new[] { "activeScene", "preferences", "activePanels" })
+            Assert.True(headless.GetProperty(field).ToString() == window.GetProperty(field).ToString(),
+                $"{field}: headless {headless.GetProperty(field)}, window {window.GetProperty(field)}");
+        // The window loads the level in the background, so its taps may come some frames later than the
+        // headless run's (which waits for loads), and a countdown may read another second: the labels and
+        // lines tapped, and the buttons shown with their places, are the same.
+        static string Taps(JsonElement r) => string.Join(", ", r.GetProperty("taps").EnumerateArray().Select(t => $"{t.GetProperty("label")}@{t.GetProperty("line")}"));
+        static string Buttons(JsonElement r) => string.Join(", ", r.GetProperty("screen").EnumerateArray()
+            .Where(e => e.GetProperty("kind").GetString() == "button").Select(e => $"{e.GetProperty("label")} {e.GetProperty("rect")} {e.GetProperty("takesTaps")}"));
+        Assert.Equal(Taps(headless), Taps(window));
+        Assert.Equal(Buttons(headless), Buttons(window));
+        Assert.Equal(new[] { "PausedPanel" }, window.GetProperty("activePanels").EnumerateArray().Select(p => p.GetString()));
+        Assert.Equal(5, window.GetProperty("taps").GetArrayLength());
+
+        // The paused card is what the window shows: its dim over the level, and the green resume button in the middle.
+        var shot = Screenshot.Load(dir.File("window.png"));
+        var resume = shot.Find(p => Vector3.Distance(p, new Vector3(0x2F, 0xC4, 0x6A) / 255f) < 0.06f);
+        Assert.True(resume.count > 2000, $"resume pixels: {resume.count}");
+        Assert.InRange(resume.centroid.Y, shot.Height * 0.4f, shot.Height * 0.6f);
+    }
+
+    [SkippableFact]
     public void The_display_probe_reads_the_screens_refresh_rate_before_any_window()
     {
         RequireDisplay();
@@ -147,34 +198,37 @@ public class WindowTests
         Assert.True(hz is >= 0, $"rate {hz?.ToString() ?? "not asked"}");
     }
 
-    // The data folder and the settings are made ready on workers while the window opens: a fault in either
-    // still stops the game before anything is shown.
-    [SkippableTheory]
-    [InlineData("settings")]
-    [InlineData("data folder")]
-    public void A_bad_start_stops_a_windowed_start_with_its_message_and_no_frame(string fault)
+    // The data folder is made ready on a worker while the window opens: a fault in it still stops the game
+    // before anything is shown.
+    [SkippableFact]
+    public void A_bad_data_folder_stops_a_windowed_start_with_its_message_and_no_frame()
     {
         RequireDisplay();
         using var dir = new TempDir();
-        string dataDir = dir.Path, named, says;
-        if (fault == "settings")
-        {
-            named = dir.File("hideout.settings.json");
-            File.WriteAllText(named, "{\"ads\": {\"fillrate\": 1}}");
-            says = "ads.fillrate";
-        }
-        else
-        {
-            // A file where the folder should be.
-            dataDir = named = dir.File("taken");
-            File.WriteAllText(dataDir, "not a folder");
-            says = "cannot use the data folder";
-        }
+        // A file where the folder should be.
+        string dataDir = dir.File("taken");
+        File.WriteAllText(dataDir, "not a folder");
         var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--data-dir", dataDir, "--screenshot", dir.File("never.png") });
         Assert.Equal(1, run.ExitCode);
         var line = Assert.Single(run.StderrLines, l => l.StartsWith("hideout:"));
-        Assert.Contains(named, line);
-        Assert.Contains(says, line);
+        Assert.Contains(dataDir, line);
+        Assert.Contains("cannot use the data folder", line);
         Assert.False(File.Exists(dir.File("never.png")), "a frame was drawn");
+    }
+
+    // The settings are read on a worker while the window opens; a player's mistake in them is said and the
+    // window opens on the shipped settings.
+    [SkippableFact]
+    public void A_bad_players_settings_file_is_said_and_the_window_still_opens()
+    {
+        RequireDisplay();
+        using var dir = new TempDir();
+        string named = dir.File("hideout.settings.json");
+        File.WriteAllText(named, "{\"ads\": {\"fillrate\": 1}}");
+        var run = DesktopProcess.Run(new[] { "--level", "1", "--frames", "30", "--fixed-dt", "0.0166", "--data-dir", dir.Path, "--screenshot", dir.File("shot.png") });
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var line = Assert.Single(run.StderrLines, l => l.Contains(named));
+        Assert.Contains("ads.fillrate", line);
+        Assert.True(File.Exists(dir.File("shot.png")), "no frame was drawn");
     }
 }

@@ -92,4 +92,30 @@ public class AnalyticsTests
         Assert.Equal(0.0125, p.GetProperty("value").GetDouble());
         Assert.Equal("5", lines[1].GetProperty("params").GetProperty("open_session").GetString());
     }
+
+    [Fact]
+    public void Given_a_world_the_check_answers_on_its_main_thread_at_the_frame_its_clock_reaches_the_check_time()
+    {
+        using var world = new Hideout.Engine.World();
+        var sdk = new LocalAnalyticsSdk(null, checkTime: TimeSpan.FromSeconds(0.1), world: world);
+        int answeredOn = 0;
+        long answeredAt = -1;
+        DependencyStatus? status = null;
+        var check = sdk.CheckAndFixDependenciesAsync();
+        check.ContinueWith(t =>
+        {
+            status = t.Result;
+            answeredOn = Environment.CurrentManagedThreadId;
+            answeredAt = world.Clock.FrameCount;
+        }, TaskContinuationOptions.ExecuteSynchronously);
+        // However long the frames take in real time, only the world's clock counts.
+        Thread.Sleep(200);
+        world.Step(0.05f);
+        Assert.False(check.IsCompleted);
+        world.Step(0.05f);
+        Assert.True(check.IsCompleted);
+        Assert.Equal(DependencyStatus.Available, status);
+        Assert.Equal(Environment.CurrentManagedThreadId, answeredOn);
+        Assert.Equal(2, answeredAt);
+    }
 }

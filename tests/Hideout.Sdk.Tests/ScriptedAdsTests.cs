@@ -139,3 +139,28 @@ public class ScriptedAdsTests
         Assert.Equal(["presented", "paid USD 1200", "dismissed"], events);
     }
 }
+
+public class AdUnitsTests
+{
+    sealed class Unit(AdFormat format) : AdUnit(format);
+
+    [Fact]
+    public void A_unit_belongs_to_the_format_it_was_first_used_with_in_either_mediation()
+    {
+        var units = new AdUnits<Unit>(f => new Unit(f));
+        var first = units.Of("unit-1", AdFormat.Rewarded);
+        Assert.Same(first, units.Of("unit-1", AdFormat.Rewarded));
+        var e = Assert.Throws<InvalidOperationException>(() => units.Of("unit-1", AdFormat.Banner));
+        Assert.Equal("ad unit is a Rewarded unit, not a Banner unit", e.Message);
+        Assert.False(units.IsReady("unit-1", AdFormat.Rewarded));
+        first.State = AdUnitState.Ready;
+        Assert.True(units.IsReady("unit-1", AdFormat.Rewarded));
+        Assert.False(units.IsReady("unit-1", AdFormat.Interstitial));
+        Assert.Null(units.InfoOf("never-asked"));
+
+        // The scripted mediation keeps its units the same way.
+        var sdk = new ScriptedAdMediation();
+        sdk.LoadRewardedAd("unit-2");
+        Assert.Equal(e.Message.Replace("unit-1", "unit-2"), Assert.Throws<InvalidOperationException>(() => sdk.ShowBanner("unit-2")).Message);
+    }
+}

@@ -4,7 +4,7 @@ using Hideout.Sdk.Settings;
 
 namespace Hideout.Sdk.Tests;
 
-/// <summary>The hand-written shape checks accept exactly what the settings' patterns accepted.</summary>
+/// <summary>The hand-written shape checks accept exactly what these patterns accept, which end at the text's very end: a trailing line break is refused.</summary>
 public class SettingShapeTests
 {
     const string Host = "[a-z0-9]([a-z0-9-]*[a-z0-9])?(\\.[a-z0-9]([a-z0-9-]*[a-z0-9])?)+";
@@ -13,13 +13,13 @@ public class SettingShapeTests
 
     static (SettingShape Shape, Func<string, bool> Pattern, int Length, string Alphabet) Case(string name) => name switch
     {
-        "sdkKey" => (SettingShape.SdkKey, Matches("^[A-Za-z0-9_-]{86}$"), 86, "aZ09-_./~\n "),
-        "adUnit" => (SettingShape.AdUnit, Matches("^[a-z0-9]{16}$"), 16, "az09A-_\n"),
-        "appOpenUnit" => (SettingShape.AppOpenUnit, Matches("^[A-Za-z0-9_~/-]{38}$"), 38, "aZ9-_/~.+\n"),
-        "shortName" => (SettingShape.ShortName, Matches("^[a-z][a-z0-9_]{0,31}$"), 32, "az09_A-.\n"),
-        "host" => (SettingShape.Host, v => v.Contains('.') && !v.StartsWith('.') && !v.EndsWith('.') && Regex.IsMatch(v, $"^{Host}$"), 8, "az0-.A_\n"),
+        "sdkKey" => (SettingShape.SdkKey, Matches("^[A-Za-z0-9_-]{86}\\z"), 86, "aZ09-_./~\n "),
+        "adUnit" => (SettingShape.AdUnit, Matches("^[a-z0-9]{16}\\z"), 16, "az09A-_\n"),
+        "appOpenUnit" => (SettingShape.AppOpenUnit, Matches("^[A-Za-z0-9_~/-]{38}\\z"), 38, "aZ9-_/~.+\n"),
+        "shortName" => (SettingShape.ShortName, Matches("^[a-z][a-z0-9_]{0,31}\\z"), 32, "az09_A-.\n"),
+        "host" => (SettingShape.Host, v => v.Contains('.') && !v.StartsWith('.') && !v.EndsWith('.') && Regex.IsMatch(v, $"^{Host}\\z"), 8, "az0-.A_\n"),
         "mail" => (SettingShape.MailAddress, IsMail, 9, "aZ0.-_%+@\n"),
-        "package" => (SettingShape.PackageId, Matches("^[a-z][a-z0-9_]*(\\.[a-z][a-z0-9_]*)+$"), 8, "az0_.A-\n"),
+        "package" => (SettingShape.PackageId, Matches("^[a-z][a-z0-9_]*(\\.[a-z][a-z0-9_]*)+\\z"), 8, "az0_.A-\n"),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };
 
@@ -29,8 +29,8 @@ public class SettingShapeTests
     {
         int at = v.IndexOf('@');
         string host = at < 0 ? "" : v[(at + 1)..];
-        return at > 0 && at == v.LastIndexOf('@') && Regex.IsMatch(v[..at], "^[A-Za-z0-9._%+-]+$")
-            && host.Contains('.') && !host.StartsWith('.') && !host.EndsWith('.') && Regex.IsMatch(host, $"^{Host}$");
+        return at > 0 && at == v.LastIndexOf('@') && Regex.IsMatch(v[..at], "^[A-Za-z0-9._%+-]+\\z")
+            && host.Contains('.') && !host.StartsWith('.') && !host.EndsWith('.') && Regex.IsMatch(host, $"^{Host}\\z");
     }
 
     [Theory]

@@ -52,7 +52,7 @@ public class SettingsTests
         Assert.Equal(SdkSettingsLoader.LoadShipped().RevenueToken, s.RevenueToken);
     }
 
-    /// <summary>A player's file that must stop start-up, the field the message must name, and a value it must not repeat.</summary>
+    /// <summary>A player's file that must be refused, the field the message must name, and a value it must not repeat.</summary>
     public static TheoryData<string, string?, string?> BadPlayerFiles => new()
     {
         { """{ "localSdks": { "fillRate": 0.5,, } }""", "localSdks", null },
@@ -70,6 +70,8 @@ public class SettingsTests
         { """{ "ads": { "platform": "a", "platform": "b" } }""", "ads.platform", null },
         { """{ "links": { "policyAddress": "http://hideout.example/privacy" } }""", "links.policyAddress", "hideout.example/privacy" },
         { """{ "links": { "supportAddress": "help.hideout.example" } }""", "links.supportAddress", "help.hideout.example" },
+        { """{ "ads": { "platform": "local\n" } }""", "ads.platform", null },
+        { """{ "links": { "packageId": "com.example.game\n" } }""", "links.packageId", null },
         { """{ "ads": [] }""", "ads", null },
         { """[1, 2]""", null, null },
         { "", null, null },
@@ -77,13 +79,73 @@ public class SettingsTests
 
     [Theory]
     [MemberData(nameof(BadPlayerFiles))]
-    public void A_bad_players_file_names_the_file_and_the_field(string text, string? field, string? secret)
+    public void A_bad_players_file_is_refused_whole_naming_the_file_and_the_field(string text, string? field, string? secret)
     {
         using var folder = new TempFolder();
-        var file = folder.Write(SdkSettingsLoader.FileName, text);
-        var e = Assert.Throws<SdkSettingsException>(() => SdkSettingsLoader.Load(SdkSettingsLoader.ShippedPath, file));
-        AssertNames(e, file, field);
-        if (secret is not null) Assert.DoesNotContain(secret, e.ToString());
+        // A sound field beside the bad one: the refused file changes nothing, not even that.
+        var file = folder.Write(SdkSettingsLoader.FileName, text.Replace("{ \"ads\": {", "{ \"localSdks\": { \"fillRate\": 0.125 }, \"ads\": {"));
+        var shipped = SdkSettingsLoader.LoadShipped();
+
+        var s = SdkSettingsLoader.Load(SdkSettingsLoader.ShippedPath, file, out var refused);
+
+        Assert.NotNull(refused);
+        AssertNames(refused!, file, field);
+        if (secret is not null) Assert.DoesNotContain(secret, refused!.ToString());
+        Assert.Equal(shipped.Local.FillRate, s.Local.FillRate);
+        Assert.Equal(shipped.SdkKey, s.SdkKey);
+        Assert.Equal(shipped.AdPlatform, s.AdPlatform);
+        Assert.Equal(shipped.PackageId, s.PackageId);
+    }
+
+    [Fact]
+    public void A_refused_players_file_is_said_once_in_the_log()
+    {
+        using var folder = new TempFolder();
+        var file = folder.Write(SdkSettingsLoader.FileName, """{ "ads": { "colour": "red" } }""");
+        var lines = new List<(Hideout.Engine.LogLevel, string)>();
+        var old = Hideout.Engine.Log.Sink;
+        Hideout.Engine.Log.Sink = (level, text) => { lock (lines) lines.Add((level, text)); };
+        try { SdkSettingsLoader.LoadFor(folder.Path); }
+        finally { Hideout.Engine.Log.Sink = old; }
+
+        // Other tests may log meanwhile; only lines about this file count.
+        var (lineLevel, line) = Assert.Single(lines, l => l.Item2.Contains(file));
+        Assert.Equal(Hideout.Engine.LogLevel.Warning, lineLevel);
+        Assert.Contains($"'{file}'", line);
+        Assert.Contains("'ads.colour'", line);
+        Assert.Contains("shipped settings", line);
+    }
+
+    [Theory]
+    [InlineData("value")]
+    [InlineData("name")]
+    public void Bytes_that_are_not_utf8_are_refused_naming_file_and_field(string where)
+    {
+        using var folder = new TempFolder();
+        var file = folder.Combine(SdkSettingsLoader.FileName);
+        byte[] bad = [0x6c, 0xff, 0xfe, 0x6c];
+        byte[] text = where == "value"
+            ? [.. "{ \"ads\": { \"platform\": \""u8, .. bad, .. "\" } }"u8]
+            : [.. "{ \"ads\": { \""u8, .. bad, .. "\": 1 } }"u8];
+        File.WriteAllBytes(file, text);
+
+        SdkSettingsLoader.Load(SdkSettingsLoader.ShippedPath, file, out var refused);
+
+        Assert.NotNull(refused);
+        Assert.Equal(file, refused!.File);
+        Assert.Equal(where == "value" ? "ads.platform" : "ads", refused.Field);
+        Assert.Contains("not UTF-8", refused.Message);
+    }
+
+    [Fact]
+    public void The_shipped_file_stays_strict_about_a_trailing_line_break()
+    {
+        using var folder = new TempFolder();
+        var root = JsonNode.Parse(ShippedText)!.AsObject();
+        root["ads"]!["platform"] = root["ads"]!["platform"]!.GetValue<string>() + "\n";
+        var shipped = folder.Write("shipped.json", root.ToJsonString());
+        var e = Assert.Throws<SdkSettingsException>(() => SdkSettingsLoader.Load(shipped, null));
+        AssertNames(e, shipped, "ads.platform");
     }
 
     /// <summary>Changes to the shipped file, and the field the message must name.</summary>
@@ -125,8 +187,8 @@ public class SettingsTests
     {
         using var folder = new TempFolder();
         var file = folder.Write(SdkSettingsLoader.FileName, """{ "attribution": { "revenueToken": "toolong1" } }""");
-        var e = Assert.Throws<SdkSettingsException>(() => SdkSettingsLoader.LoadFor(folder.Path));
-        Assert.Equal(file, e.File);
+        SdkSettingsLoader.Load(SdkSettingsLoader.ShippedPath, SdkSettingsLoader.UserPath(folder.Path), out var e);
+        Assert.Equal(file, e!.File);
         Assert.DoesNotContain(SdkSettingsLoader.ShippedPath, e.Message);
     }
 

@@ -28,6 +28,8 @@ public sealed class FrameRunner
     public int FramesRun { get; private set; }
     /// <summary>Seconds of run time stepped so far.</summary>
     public double Elapsed { get; private set; }
+    /// <summary>The labels the script tapped so far, in order, with their frames.</summary>
+    public IReadOnlyList<ScriptTap> Taps => _script?.Taps ?? [];
     /// <summary>The world's update and end of frame, per frame.</summary>
     public FrameTimes UpdateTimes { get; }
     /// <summary>The host's drawing, per frame, up to presenting.</summary>
@@ -63,7 +65,7 @@ public sealed class FrameRunner
         if (_script is not null)
         {
             var screen = world.Platform.Host;
-            _script.Advance(Elapsed, new Vector2(screen.ScreenWidth, screen.ScreenHeight), world.Input);
+            _script.Advance(Elapsed, new Vector2(screen.ScreenWidth, screen.ScreenHeight), world.Input, world.Ui, FramesRun);
         }
         else host?.ReadInput(world);
 

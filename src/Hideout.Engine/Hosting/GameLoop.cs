@@ -1,7 +1,7 @@
 namespace Hideout.Engine.Hosting;
 
 /// <summary>Runs frames until the host asks to stop or the frame budget is used; the frame in which either
-/// is seen is the last and is drawn as such.</summary>
+/// is seen is the last and is drawn as such. After it, every live component hears the app quit.</summary>
 public static class GameLoop
 {
     public static void Run(FrameRunner runner, ILoopHost host, int? maxFrames = null)
@@ -11,7 +11,11 @@ public static class GameLoop
         {
             bool last = host.StopRequested || NextIsLast(runner, maxFrames);
             runner.RunFrame(host, last);
-            if (last) return;
+            if (!last) continue;
+            // A run that ends, by the host or by its frame budget, is the app quitting.
+            runner.World.MakeCurrent();
+            runner.World.Platform.NotifyQuitting();
+            return;
         }
     }
 

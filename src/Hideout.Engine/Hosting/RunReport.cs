@@ -1,10 +1,15 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Hideout.Engine.UI;
 
 namespace Hideout.Engine.Hosting;
 
-/// <summary>What a run did, written as JSON at its end: frames, the active scene, frame times, peak memory and the whole preference store.</summary>
+/// <summary>
+/// What a run did, written as JSON at its end: frames, the active scene, frame times, peak memory, the whole
+/// preference store, what was on screen at the last frame (the panels up, the buttons and texts with their
+/// rectangles in the script's 1080 by 1920 space, y up) and the labels a script tapped.
+/// </summary>
 public sealed class RunReport
 {
     [JsonPropertyName("framesRun")] public int FramesRun { get; init; }
@@ -14,6 +19,35 @@ public sealed class RunReport
     [JsonPropertyName("drawMs")] public TimeSummary DrawMs { get; init; } = new();
     [JsonPropertyName("peakWorkingSetMb")] public double PeakWorkingSetMb { get; init; }
     [JsonPropertyName("preferences")] public IReadOnlyDictionary<string, int> Preferences { get; init; } = new Dictionary<string, int>();
+    [JsonPropertyName("activePanels")] public IReadOnlyList<string> ActivePanels { get; init; } = [];
+    [JsonPropertyName("screen")] public IReadOnlyList<ScreenItem> Screen { get; init; } = [];
+    [JsonPropertyName("taps")] public IReadOnlyList<Tap> Taps { get; init; } = [];
+
+    /// <summary>A button or text on screen: its label, its rectangle in script space and whether a tap at its centre would click it.</summary>
+    public sealed class ScreenItem
+    {
+        [JsonPropertyName("kind")] public string Kind { get; init; } = "";
+        [JsonPropertyName("label")] public string Label { get; init; } = "";
+        [JsonPropertyName("rect")] public Area Rect { get; init; } = new();
+        [JsonPropertyName("takesTaps")] public bool TakesTaps { get; init; }
+    }
+
+    /// <summary>A rectangle by its lower-left corner and size, in the script's space.</summary>
+    public sealed class Area
+    {
+        [JsonPropertyName("x")] public double X { get; init; }
+        [JsonPropertyName("y")] public double Y { get; init; }
+        [JsonPropertyName("width")] public double Width { get; init; }
+        [JsonPropertyName("height")] public double Height { get; init; }
+    }
+
+    /// <summary>A label a script tapped, the frame its press went down in and the script's line.</summary>
+    public sealed class Tap
+    {
+        [JsonPropertyName("label")] public string Label { get; init; } = "";
+        [JsonPropertyName("frame")] public int Frame { get; init; }
+        [JsonPropertyName("line")] public int Line { get; init; }
+    }
 
     /// <summary>Median and 99th percentile of a frame phase, in milliseconds.</summary>
     public sealed class TimeSummary
@@ -38,7 +72,30 @@ public sealed class RunReport
             DrawMs = TimeSummary.Of(runner.DrawTimes),
             PeakWorkingSetMb = Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
             Preferences = world.Store.Snapshot(),
+            ActivePanels = world.Ui.ActivePanels().Select(p => p.Name).ToArray(),
+            Screen = ScreenOf(world),
+            Taps = runner.Taps.Select(t => new Tap { Label = t.Label, Frame = t.Frame, Line = t.Line }).ToArray(),
         };
+    }
+
+    static ScreenItem[] ScreenOf(World world)
+    {
+        var host = world.Platform.Host;
+        float sx = host.ScreenWidth > 0 ? ScriptedInput.ReferenceWidth / host.ScreenWidth : 0f;
+        float sy = host.ScreenHeight > 0 ? ScriptedInput.ReferenceHeight / host.ScreenHeight : 0f;
+        return world.Ui.ScreenElements().Select(e => new ScreenItem
+        {
+            Kind = e.Kind == UiScreenElementKind.Button ? "button" : "text",
+            Label = e.Label,
+            Rect = new Area
+            {
+                X = Math.Round(e.ScreenRect.Min.X * sx, 1),
+                Y = Math.Round(e.ScreenRect.Min.Y * sy, 1),
+                Width = Math.Round(e.ScreenRect.Width * sx, 1),
+                Height = Math.Round(e.ScreenRect.Height * sy, 1),
+            },
+            TakesTaps = e.TakesTaps,
+        }).ToArray();
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, RunReportJson.Default.RunReport);

@@ -4,9 +4,12 @@ using System.Numerics;
 namespace Hideout.Engine.Hosting;
 
 /// <summary>
-/// A timed list of pointer commands read from a text file, one a line:
-/// <c>at SECONDS press X Y</c>, <c>at SECONDS move X Y</c>, <c>at SECONDS release</c>, <c>at SECONDS click X Y</c>.
-/// Coordinates are in the 1080 by 1920 reference space with y up; <c>#</c> starts a comment.
+/// A timed list of pointer commands read from a text file, one a line: <c>[at SECONDS | after SECONDS] ACTION</c>,
+/// the action one of <c>press X Y</c>, <c>move X Y</c>, <c>release</c>, <c>click X Y</c>, <c>press "LABEL"</c>,
+/// <c>click "LABEL"</c> or <c>wait "LABEL" SECONDS</c>. <c>at</c> is seconds of the run, <c>after</c> seconds
+/// after the line before took effect, and a line with neither runs right after the line before. Coordinates are
+/// in the 1080 by 1920 reference space with y up; a label is found on screen when its line runs. <c>#</c> starts
+/// a comment outside quotes.
 /// </summary>
 public sealed class ScriptedInput
 {
@@ -25,8 +28,8 @@ public sealed class ScriptedInput
     public string SourceName { get; }
     public IReadOnlyList<PointerCommand> Commands => _commands;
 
-    /// <summary>Time of the last command, in seconds of the run.</summary>
-    public double Duration => _commands.Length == 0 ? 0 : _commands[^1].Time;
+    /// <summary>The earliest time of the last command, in seconds of the run (waits may hold it later).</summary>
+    public double Duration { get; private init; }
 
     public static ScriptedInput Load(string path)
     {
@@ -39,48 +42,72 @@ public sealed class ScriptedInput
         return Parse(text, path);
     }
 
+    const string Actions = "press, move, release, click or wait";
+
     public static ScriptedInput Parse(string text, string sourceName)
     {
         var commands = new List<PointerCommand>();
         bool down = false;
-        double lastTime = 0;
+        // The earliest the line before can run: an 'at' may not come before it.
+        double earliest = 0;
         int lineNo = 0;
         foreach (var rawLine in text.Split('\n'))
         {
             lineNo++;
-            var line = rawLine;
-            int hash = line.IndexOf('#');
-            if (hash >= 0) line = line[..hash];
-            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (words.Length == 0) continue;
+            var words = Words(rawLine, sourceName, lineNo);
+            if (words.Count == 0) continue;
 
             void Fail(string problem) => throw new InputScriptException(sourceName, lineNo, problem);
 
-            if (words[0] != "at") Fail($"expected 'at SECONDS ACTION', found '{words[0]}'");
-            if (words.Length < 3) Fail("expected 'at SECONDS ACTION' (press X Y, move X Y, release or click X Y)");
-            if (!double.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var time) || !double.IsFinite(time))
-                Fail($"'{words[1]}' is not a number of seconds");
-            if (time < 0) Fail($"time {words[1]} is negative");
-            if (time < lastTime) Fail($"time {words[1]} is earlier than the line before ({lastTime.ToString(CultureInfo.InvariantCulture)})");
+            int at = 0;
+            double time = 0;
+            bool after = true;
+            if (!words[0].Quoted && words[0].Text is "at" or "after")
+            {
+                after = words[0].Text == "after";
+                if (words.Count < 3) Fail($"expected '{words[0].Text} SECONDS ACTION' ({Actions})");
+                time = Seconds(words[1], "time");
+                if (!after && time < earliest)
+                    Fail($"time {words[1].Text} is earlier than the line before ({earliest.ToString(CultureInfo.InvariantCulture)})");
+                at = 2;
+            }
 
-            PointerAction action = words[2] switch
+            var verb = words[at];
+            PointerAction action = verb.Quoted ? (PointerAction)(-1) : verb.Text switch
             {
                 "press" => PointerAction.Press,
                 "move" => PointerAction.Move,
                 "release" => PointerAction.Release,
                 "click" => PointerAction.Click,
-                _ => throw new InputScriptException(sourceName, lineNo, $"unknown action '{words[2]}' (expected press, move, release or click)"),
+                "wait" => PointerAction.Wait,
+                _ => (PointerAction)(-1),
             };
+            if (action < 0)
+                Fail(at == 0 ? $"expected 'at SECONDS ACTION' or an action ({Actions}), found '{verb.Text}'" : $"unknown action '{verb.Text}' (expected {Actions})");
 
+            var args = words.GetRange(at + 1, words.Count - at - 1);
             var position = Vector2.Zero;
-            if (action == PointerAction.Release)
+            string? label = null;
+            double timeout = 0;
+            switch (action)
             {
-                if (words.Length != 3) Fail("release takes no coordinates");
-            }
-            else
-            {
-                if (words.Length != 5) Fail($"{words[2]} needs X and Y");
-                position = new Vector2(Coordinate(words[3], "x", ReferenceWidth), Coordinate(words[4], "y", ReferenceHeight));
+                case PointerAction.Release:
+                    if (args.Count != 0) Fail("release takes no coordinates");
+                    break;
+                case PointerAction.Wait:
+                    if (args.Count != 2 || !args[0].Quoted || args[1].Quoted) Fail("wait needs a \"LABEL\" and the seconds to wait at most, as in wait \"HIDE\" 10");
+                    label = Label(args[0]);
+                    timeout = Seconds(args[1], "time-out");
+                    break;
+                case PointerAction.Move:
+                    if (args.Count != 2 || args[0].Quoted || args[1].Quoted) Fail("move needs X and Y");
+                    position = Position(args);
+                    break;
+                default:
+                    if (args.Count == 1 && args[0].Quoted) label = Label(args[0]);
+                    else if (args.Count == 2 && !args[0].Quoted && !args[1].Quoted) position = Position(args);
+                    else Fail($"{verb.Text} needs X and Y, or one \"LABEL\"");
+                    break;
             }
 
             switch (action)
@@ -92,8 +119,24 @@ public sealed class ScriptedInput
             if (action == PointerAction.Press) down = true;
             else if (action == PointerAction.Release) down = false;
 
-            commands.Add(new PointerCommand(time, action, position, lineNo));
-            lastTime = time;
+            commands.Add(new PointerCommand(time, action, position, lineNo, label, timeout, after));
+            earliest = after ? earliest + time : time;
+
+            double Seconds(in Word word, string what)
+            {
+                if (word.Quoted || !double.TryParse(word.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s))
+                    throw new InputScriptException(sourceName, lineNo, $"'{word.Text}' is not a number of seconds");
+                if (s < 0) throw new InputScriptException(sourceName, lineNo, $"{what} {word.Text} is negative");
+                return s;
+            }
+
+            string Label(in Word word)
+            {
+                if (word.Text.Length == 0) throw new InputScriptException(sourceName, lineNo, "the label is empty");
+                return word.Text;
+            }
+
+            Vector2 Position(List<Word> xy) => new(Coordinate(xy[0].Text, "x", ReferenceWidth), Coordinate(xy[1].Text, "y", ReferenceHeight));
 
             float Coordinate(string word, string axis, float max)
             {
@@ -104,7 +147,34 @@ public sealed class ScriptedInput
                 return v;
             }
         }
-        return new ScriptedInput(sourceName, commands.ToArray());
+        return new ScriptedInput(sourceName, commands.ToArray()) { Duration = earliest };
+    }
+
+    readonly record struct Word(string Text, bool Quoted);
+
+    /// <summary>A line's words: runs of non-blanks, or a label in double quotes (blanks and # kept); # outside quotes ends the line.</summary>
+    static List<Word> Words(string line, string sourceName, int lineNo)
+    {
+        var words = new List<Word>();
+        int i = 0;
+        while (i < line.Length)
+        {
+            char c = line[i];
+            if (char.IsWhiteSpace(c)) { i++; continue; }
+            if (c == '#') break;
+            if (c == '"')
+            {
+                int close = line.IndexOf('"', i + 1);
+                if (close < 0) throw new InputScriptException(sourceName, lineNo, "a label's closing quote is missing");
+                words.Add(new Word(line[(i + 1)..close], true));
+                i = close + 1;
+                continue;
+            }
+            int start = i;
+            while (i < line.Length && !char.IsWhiteSpace(line[i]) && line[i] != '#' && line[i] != '"') i++;
+            words.Add(new Word(line[start..i], false));
+        }
+        return words;
     }
 
     /// <summary>A fresh playback of this script from its start.</summary>

@@ -9,22 +9,37 @@ public sealed class AsyncLoad : IAwaitable
     internal readonly int buildIndex;
     internal Task<object?>? preparation;
     volatile float _prepareProgress;
+    // A world that waits for loads shows the worker's state only as it stood at the last end of frame, so
+    // what the game reads never depends on how far the worker got meanwhile.
+    readonly bool _byFrames;
+    bool _seenPrepared;
+    float _seenProgress;
 
-    internal AsyncLoad(SceneDefinition definition, int buildIndex)
+    internal AsyncLoad(SceneDefinition definition, int buildIndex, bool byFrames = false)
     {
         this.definition = definition;
         this.buildIndex = buildIndex;
+        _byFrames = byFrames;
     }
 
     public string SceneName => definition.Name;
     public bool AllowSceneActivation { get; set; } = true;
     public bool IsDone { get; internal set; }
     /// <summary>0 to 0.9 while preparing, 0.9 while waiting for activation, 1 once active.</summary>
-    public float Progress => IsDone ? 1f : IsPrepared ? 0.9f : 0.9f * Math.Clamp(_prepareProgress, 0f, 1f);
-    public bool IsPrepared => preparation is { IsCompleted: true };
+    public float Progress => IsDone ? 1f : IsPrepared ? 0.9f : 0.9f * Math.Clamp(_byFrames ? _seenProgress : _prepareProgress, 0f, 1f);
+    public bool IsPrepared => _byFrames ? _seenPrepared : preparation is { IsCompleted: true };
     /// <summary>The worker's failure, if preparing threw.</summary>
     public Exception? Error { get; internal set; }
     public event Action<AsyncLoad>? Completed;
+
+    internal bool WorkerFinished => preparation is { IsCompleted: true };
+
+    /// <summary>End of frame: what the game sees of the worker from the next frame on.</summary>
+    internal void TakeFrameView()
+    {
+        _seenPrepared = WorkerFinished;
+        _seenProgress = _prepareProgress;
+    }
 
     internal void ReportPrepareProgress(float p) => _prepareProgress = p;
     internal void RaiseCompleted() => Completed?.Invoke(this);

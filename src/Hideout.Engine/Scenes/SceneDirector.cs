@@ -25,7 +25,7 @@ public sealed class SceneDirector
 
     public void Register(int buildIndex, SceneDefinition definition)
     {
-        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         if (_buildList.Any(kv => kv.Value.Name == definition.Name && kv.Key != buildIndex))
             throw new ArgumentException($"a scene named '{definition.Name}' is already in the build list");
         _buildList[buildIndex] = definition;
@@ -72,7 +72,7 @@ public sealed class SceneDirector
 
     AsyncLoad StartAsync((SceneDefinition def, int index) target)
     {
-        var op = new AsyncLoad(target.def, target.index);
+        var op = new AsyncLoad(target.def, target.index, byFrames: _world.WaitForLoads);
         var prepare = target.def.Prepare;
         // A preparation finished ahead is ready on this frame already; a worker would only see it on a later one.
         op.preparation = target.def.TakeReady?.Invoke() is { } ready
@@ -96,8 +96,11 @@ public sealed class SceneDirector
         for (int i = 0; i < _async.Count; i++)
         {
             var op = _async[i];
-            if (_world.WaitForLoads && !op.IsPrepared)
-                ((IAsyncResult)op.preparation!).AsyncWaitHandle.WaitOne();
+            if (_world.WaitForLoads)
+            {
+                if (!op.WorkerFinished) ((IAsyncResult)op.preparation!).AsyncWaitHandle.WaitOne();
+                op.TakeFrameView();
+            }
             if (!op.IsPrepared || !op.AllowSceneActivation) continue;
             _async.RemoveAt(i);
             var task = op.preparation!;

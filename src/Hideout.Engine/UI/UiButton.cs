@@ -16,6 +16,9 @@ public sealed class UiButton : Component, IPointerClickHandler
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>What scripts and run reports call the button; when not set, the texts on it. An icon button needs one.</summary>
+    public string? Label { get; set; }
+
     /// <summary>The graphic tinted by the button's state; the first graphic on its object when not set.</summary>
     public UiGraphic? TargetGraphic
     {

@@ -74,6 +74,24 @@ public sealed class UiSystem : EngineSystem
         return i < 0 ? null : _tree.nodes[i].Rect.GameObject;
     }
 
+    /// <summary>
+    /// What is on screen now, freshly laid out, in draw order: the buttons with their labels and whether a tap
+    /// at their centre would click them, and the texts on no button. For scripts and run reports; it allocates.
+    /// </summary>
+    public IReadOnlyList<UiScreenElement> ScreenElements()
+    {
+        Rebuild();
+        var host = World.Platform.Host;
+        return UiScreenQuery.Elements(_tree, new Vector2(host.ScreenWidth, host.ScreenHeight));
+    }
+
+    /// <summary>The panels up by the last layout (objects marked with <see cref="UiPanel"/>), in draw order.</summary>
+    public IReadOnlyList<GameObject> ActivePanels()
+    {
+        EnsureLayout();
+        return UiScreenQuery.Panels(_tree);
+    }
+
     protected internal override void BeginFrame()
     {
         Rebuild();

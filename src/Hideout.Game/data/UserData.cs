@@ -1,5 +1,6 @@
-using Hideout.Game.Services;
 using System.Globalization;
+using Hideout.Engine.Platform;
+using Hideout.Game.Services;
 
 namespace Hideout.Game.Data;
 
@@ -85,8 +86,11 @@ public class UserData : Component
         AttributionHelper.LogNamedEvent(eventName, eventAppsFlyer);
     }
 
-    /// <summary>No network is reachable right now; asked afresh on every read.</summary>
-    public bool IsNoInternet => !NetworkStatus.IsReachable;
+    /// <summary>
+    /// Neither a local nor a carrier data network is reachable: the engine's reachability, which its probe
+    /// keeps up to date in the background and which holds still within a frame.
+    /// </summary>
+    public bool IsNoInternet => App.Reachability == Reachability.NotReachable;
 
     public int TimeSawReward
     {

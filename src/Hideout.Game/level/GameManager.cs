@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 using Hideout.Game.Services;
 using Hideout.Sdk;
 using Hideout.Sdk.Attribution;
 using KeloSDK.Utility;
-using Hideout.Engine.UI;
-using Hideout.Game.Data;
-using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -181,7 +181,7 @@ public class GameManager : Behaviour
             LevelData.SetActive(endPanel, false);
             LevelData.SetActive(skinsPanel, false);
             LevelData.SetActive(pausedPanel, false);
-            // The skill buttons hide here once the skill manager exists.
+            // LATER(skills): the skill buttons hide here.
             BossPanel.instance?.Show(); // its accept button calls HideButton
         }
         else
@@ -207,7 +207,7 @@ public class GameManager : Behaviour
 
     void StartHiding()
     {
-        // The skill buttons hide here once the skill manager exists.
+        // LATER(skills): the skill buttons hide here.
         var player = PlayerController.Instance;
         if (player is not null)
         {
@@ -241,7 +241,7 @@ public class GameManager : Behaviour
 
     void StartSeeking()
     {
-        // The skill buttons hide here once the skill manager exists.
+        // LATER(skills): the skill buttons hide here.
         PlayerController.Instance?.StartSeeking();
         var found = GameObject.FindGameObjectsWithTag("Hider");
         foreach (var hider in found) hider.AddComponent<EnemyHider>().Hide();
@@ -310,7 +310,7 @@ public class GameManager : Behaviour
         HiderCounter.Instance?.Disable();
         AudioManager.Instance?.LevelClearedSound();
         CameraManager.Instance?.LookAtPlayerClosest();
-        // The skill manager hides its speed and vision offers here once it exists.
+        // LATER(skills): the skill manager hides its speed and vision offers here.
         LogLevelEvent(LOG_ONGAME.level_passed);
         var user = LevelData.User;
         if (user.CurrentLevel > user.OldLevel)
@@ -418,6 +418,8 @@ public class GameManager : Behaviour
     public void SkinsBackButton()
     {
         LevelData.SetActive(wall, true);
+        // The skins panel hid the counter; nothing else would show it again before the level ends.
+        HiderCounter.Instance?.Enable();
         StartPanelActivation();
         AudioManager.Instance?.ButtonClickSound();
     }
@@ -426,7 +428,7 @@ public class GameManager : Behaviour
     public void PauseButton()
     {
         LevelData.SetActive(pauseButton, false);
-        // The skill manager hides its speed and vision offers here once it exists.
+        // LATER(skills): the skill manager hides its speed and vision offers here.
         LevelData.SetActive(clearedPanel, false);
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
@@ -444,7 +446,7 @@ public class GameManager : Behaviour
         LevelData.SetActive(pauseButton, true);
         LevelData.SetActive(pausedPanel, false);
         HiderCounter.Instance?.Enable();
-        // The skill manager shows its vision offer to a seeker, else its speed offer, here once it exists.
+        // LATER(skills): the skill manager shows its vision offer to a seeker, else its speed offer, here.
     }
 
     /// <summary>Flips the level sounds' mute switch: a stored 0 becomes 1, anything else 0.</summary>

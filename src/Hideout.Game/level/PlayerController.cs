@@ -145,7 +145,7 @@ public class PlayerController : Behaviour
     public void StartHide()
     {
         _isSeeker = false;
-        // The skills granted before play apply here once the skill effects exist; the engine has no outline highlight yet.
+        // LATER(skills): the skills granted before play apply here; the engine has no outline highlight yet.
     }
 
     public void StartSeeking()
@@ -159,7 +159,7 @@ public class PlayerController : Behaviour
         Counter.Instance?.StartCountingBack(false, GetComponentInChildren<WorldLabel>(includeInactive: true));
         ConstrainsProperty.SetLayerRecursively(GameObject, SeekerLayer);
         CountHiders();
-        // The skills granted before play apply here once the skill effects exist; the engine has no outline highlight yet.
+        // LATER(skills): the skills granted before play apply here; the engine has no outline highlight yet.
     }
 
     /// <summary>The seeker's countdown has ended: the seeking player may move.</summary>
@@ -231,7 +231,7 @@ public class PlayerController : Behaviour
         isInvisible = false;
         StopRoutine(_threadFade);
         LevelData.SetActive(CurrentSkinModel, true);
-        // The stored skills apply again here once the skill effects exist.
+        // LATER(skills): the stored skills apply again here.
     }
 
     IEnumerator Blink()

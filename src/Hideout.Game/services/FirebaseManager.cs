@@ -87,6 +87,8 @@ public class FirebaseManager : Kelo_Singleton<FirebaseManager>
     {
         DebugHelper.Debug("analytics dependencies resolved; analytics is ready");
         firebaseStatus = FirebaseStatus.READY;
+        // Events logged before now would otherwise wait for the next one, which may never come.
+        DoOnMainThread.QueueOnMainThread(AnalyticHelper.SendQueued);
         EnableAnalyticModule();
         DoOnMainThread.QueueOnMainThread(static () => onCheckFirebaseDependencyFinish?.Invoke(true));
     }

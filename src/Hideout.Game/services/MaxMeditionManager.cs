@@ -35,7 +35,8 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
 
     IAdMediation _ads = null!;
     string _revenueToken = "";
-    bool _subscribed, _adUnitsSetUp;
+    bool _adUnitsSetUp;
+    readonly List<Action> _unsubscribe = new();
 
     /// <summary>The interstitial cool-down is running.</summary>
     public bool IsWaitInter => _isWaitInter;
@@ -67,14 +68,19 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
 
     protected override void Start()
     {
-        _ads.Initialized += OnSdkInitialized;
-        _ads.Interstitial.RevenuePaid += OnAdRevenuePaidEvent;
-        _ads.Rewarded.RevenuePaid += OnAdRevenuePaidEvent;
-        _ads.Banner.RevenuePaid += OnAdRevenuePaidEvent;
-        _ads.MediumRectangle.RevenuePaid += OnAdRevenuePaidEvent;
-        _subscribed = true;
+        On(h => _ads.Initialized += h, h => _ads.Initialized -= h, OnSdkInitialized);
+        foreach (var events in new[] { _ads.Interstitial, _ads.Rewarded, _ads.Banner, _ads.MediumRectangle })
+            On(h => events.RevenuePaid += h, h => events.RevenuePaid -= h, OnAdRevenuePaidEvent);
         // Initialised before this first frame (or by an earlier scene's manager): its event is gone.
         if (_ads.IsInitialized) OnSdkInitialized();
+    }
+
+    // Each handler is subscribed through this and only this; what it takes to let go of it is kept, so
+    // that a gone manager lets go of exactly what it took.
+    void On<T>(Action<T> subscribe, Action<T> unsubscribe, T handler) where T : Delegate
+    {
+        subscribe(handler);
+        _unsubscribe.Add(() => unsubscribe(handler));
     }
 
     void OnSdkInitialized()
@@ -90,26 +96,26 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
     public void InitializeInterstitialAds()
     {
         var e = _ads.Interstitial;
-        e.Loaded += OnInterstitialLoadedEvent;
-        e.LoadFailed += OnInterstitialLoadFailedEvent;
-        e.Displayed += OnInterstitialDisplayedEvent;
-        e.Clicked += OnInterstitialClickedEvent;
-        e.Hidden += OnInterstitialHiddenEvent;
-        e.DisplayFailed += OnInterstitialAdFailedToDisplayEvent;
+        On(h => e.Loaded += h, h => e.Loaded -= h, OnInterstitialLoadedEvent);
+        On(h => e.LoadFailed += h, h => e.LoadFailed -= h, OnInterstitialLoadFailedEvent);
+        On(h => e.Displayed += h, h => e.Displayed -= h, OnInterstitialDisplayedEvent);
+        On(h => e.Clicked += h, h => e.Clicked -= h, OnInterstitialClickedEvent);
+        On(h => e.Hidden += h, h => e.Hidden -= h, OnInterstitialHiddenEvent);
+        On(h => e.DisplayFailed += h, h => e.DisplayFailed -= h, OnInterstitialAdFailedToDisplayEvent);
         LoadInterstitial();
     }
 
     public void InitializeRewardedAds()
     {
         var e = _ads.Rewarded;
-        e.Loaded += OnRewardedAdLoadedEvent;
-        e.LoadFailed += OnRewardedAdLoadFailedEvent;
-        e.Displayed += OnRewardedAdDisplayedEvent;
-        e.Clicked += OnRewardedAdClickedEvent;
-        e.RevenuePaid += OnRewardedAdRevenuePaidEvent;
-        e.Hidden += OnRewardedAdHiddenEvent;
-        e.DisplayFailed += OnRewardedAdFailedToDisplayEvent;
-        e.RewardReceived += OnRewardedAdReceivedRewardEvent;
+        On(h => e.Loaded += h, h => e.Loaded -= h, OnRewardedAdLoadedEvent);
+        On(h => e.LoadFailed += h, h => e.LoadFailed -= h, OnRewardedAdLoadFailedEvent);
+        On(h => e.Displayed += h, h => e.Displayed -= h, OnRewardedAdDisplayedEvent);
+        On(h => e.Clicked += h, h => e.Clicked -= h, OnRewardedAdClickedEvent);
+        On(h => e.RevenuePaid += h, h => e.RevenuePaid -= h, OnRewardedAdRevenuePaidEvent);
+        On(h => e.Hidden += h, h => e.Hidden -= h, OnRewardedAdHiddenEvent);
+        On(h => e.DisplayFailed += h, h => e.DisplayFailed -= h, OnRewardedAdFailedToDisplayEvent);
+        On(h => e.RewardReceived += h, h => e.RewardReceived -= h, OnRewardedAdReceivedRewardEvent);
         LoadRewardedAd();
     }
 
@@ -122,31 +128,8 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
     // The SDK outlives the scene: a gone manager must not answer its events.
     protected override void OnDestroy()
     {
-        if (!_subscribed) return;
-        _subscribed = false;
-        _ads.Initialized -= OnSdkInitialized;
-        _ads.Interstitial.RevenuePaid -= OnAdRevenuePaidEvent;
-        _ads.Rewarded.RevenuePaid -= OnAdRevenuePaidEvent;
-        _ads.Banner.RevenuePaid -= OnAdRevenuePaidEvent;
-        _ads.MediumRectangle.RevenuePaid -= OnAdRevenuePaidEvent;
-
-        var i = _ads.Interstitial;
-        i.Loaded -= OnInterstitialLoadedEvent;
-        i.LoadFailed -= OnInterstitialLoadFailedEvent;
-        i.Displayed -= OnInterstitialDisplayedEvent;
-        i.Clicked -= OnInterstitialClickedEvent;
-        i.Hidden -= OnInterstitialHiddenEvent;
-        i.DisplayFailed -= OnInterstitialAdFailedToDisplayEvent;
-
-        var r = _ads.Rewarded;
-        r.Loaded -= OnRewardedAdLoadedEvent;
-        r.LoadFailed -= OnRewardedAdLoadFailedEvent;
-        r.Displayed -= OnRewardedAdDisplayedEvent;
-        r.Clicked -= OnRewardedAdClickedEvent;
-        r.RevenuePaid -= OnRewardedAdRevenuePaidEvent;
-        r.Hidden -= OnRewardedAdHiddenEvent;
-        r.DisplayFailed -= OnRewardedAdFailedToDisplayEvent;
-        r.RewardReceived -= OnRewardedAdReceivedRewardEvent;
+        foreach (var unsubscribe in _unsubscribe) unsubscribe();
+        _unsubscribe.Clear();
     }
 
     // ---- loading ----
@@ -300,7 +283,8 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
         eventParams[StringUtility.ad_format] = adInfo.FormatLabel;
         eventParams[StringUtility.currency] = StringUtility.USD;
         eventParams[StringUtility.value] = revenue;
-        eventParams[StringUtility.Level] = ConstrainsProperty.Level;
+        // The level being played, as the milestones report it: the stored "Level" key is never written.
+        eventParams[StringUtility.Level] = DataStore.GetInt(USER_DATA.CurrentLevel, 1);
         AnalyticHelper.LogEvent(StringUtility.ad_revenue, eventParams);
         AttributionHelper.TrackToken(_revenueToken);
     }

@@ -22,13 +22,8 @@ public sealed class LocalAdMediation : IAdMediation
 
     static readonly string[] Networks = ["Local Exchange", "Sandbox Network", "Test Bidder"];
 
-    enum UnitState { Empty, Loading, Ready, Showing }
-
-    sealed class Unit(AdFormat format)
+    sealed class Unit(AdFormat format) : AdUnit(format)
     {
-        public readonly AdFormat Format = format;
-        public UnitState State;
-        public AdInfo? Info;
         // Banner only.
         public bool Created, Shown, RevenuePaid;
         public BannerPosition Position;
@@ -40,7 +35,7 @@ public sealed class LocalAdMediation : IAdMediation
     readonly LocalSdkKnobs _knobs;
     readonly EventLog? _log;
     readonly LocalSdkRunner _runner;
-    readonly Dictionary<string, Unit> _units = new();
+    readonly AdUnits<Unit> _units = new(static f => new Unit(f));
     bool _initializing;
 
     /// <summary>Make the network for <paramref name="world"/>; call on its main thread.</summary>
@@ -77,62 +72,42 @@ public sealed class LocalAdMediation : IAdMediation
     }
 
     public void LoadInterstitial(string adUnitId) => Load(adUnitId, AdFormat.Interstitial);
-    public bool IsInterstitialReady(string adUnitId) => IsReady(adUnitId, AdFormat.Interstitial);
+    public bool IsInterstitialReady(string adUnitId) => _units.IsReady(adUnitId, AdFormat.Interstitial);
     public void ShowInterstitial(string adUnitId, string? placement = null) => Show(adUnitId, AdFormat.Interstitial, placement);
 
     public void LoadRewardedAd(string adUnitId) => Load(adUnitId, AdFormat.Rewarded);
-    public bool IsRewardedAdReady(string adUnitId) => IsReady(adUnitId, AdFormat.Rewarded);
+    public bool IsRewardedAdReady(string adUnitId) => _units.IsReady(adUnitId, AdFormat.Rewarded);
     public void ShowRewardedAd(string adUnitId, string? placement = null) => Show(adUnitId, AdFormat.Rewarded, placement);
 
-    public AdInfo? GetAdInfo(string adUnitId) => _units.TryGetValue(adUnitId, out var u) ? u.Info : null;
-
-    AdEvents EventsOf(AdFormat format) => format switch
-    {
-        AdFormat.Interstitial => Interstitial,
-        AdFormat.Rewarded => Rewarded,
-        AdFormat.Banner => Banner,
-        _ => MediumRectangle,
-    };
-
-    Unit UnitOf(string adUnitId, AdFormat format)
-    {
-        ArgumentException.ThrowIfNullOrEmpty(adUnitId);
-        if (!_units.TryGetValue(adUnitId, out var unit)) _units[adUnitId] = unit = new Unit(format);
-        if (unit.Format != format)
-            throw new InvalidOperationException($"ad unit is a {unit.Format} unit, not a {format} unit");
-        return unit;
-    }
-
-    bool IsReady(string adUnitId, AdFormat format) =>
-        _units.TryGetValue(adUnitId, out var u) && u.Format == format && u.State == UnitState.Ready;
+    public AdInfo? GetAdInfo(string adUnitId) => _units.InfoOf(adUnitId);
 
     void Load(string adUnitId, AdFormat format)
     {
         _runner.EnsureMainThread();
-        var unit = UnitOf(adUnitId, format);
-        if (unit.State != UnitState.Empty) return; // a real network ignores a load while it holds or fetches one
-        var events = EventsOf(format);
+        var unit = _units.Of(adUnitId, format);
+        if (unit.State != AdUnitState.Empty) return; // a real network ignores a load while it holds or fetches one
+        var events = this.EventsOf(format);
         Write("load", adUnitId, format);
         if (!IsInitialized)
         {
             _runner.After(0, () => Fail(adUnitId, format, events, new AdError(AdError.NotInitialized, "the SDK has not finished initialising")));
             return;
         }
-        unit.State = UnitState.Loading;
+        unit.State = AdUnitState.Loading;
         _runner.After(_knobs.LoadSeconds, () =>
         {
             // Fill first, then the network: the order of draws is part of what a seed replays.
             if (_world.Random.NextDouble() < _knobs.FillRate)
             {
                 unit.Info = new AdInfo(adUnitId, format, Networks[_world.Random.Next(Networks.Length)], null, 0);
-                unit.State = UnitState.Ready;
+                unit.State = AdUnitState.Ready;
                 Write("loaded", adUnitId, format, ("network", unit.Info.NetworkName));
                 events.RaiseLoaded(adUnitId, unit.Info);
                 if (format == AdFormat.Banner) RefreshBanner(adUnitId, unit);
             }
             else
             {
-                unit.State = UnitState.Empty;
+                unit.State = AdUnitState.Empty;
                 Fail(adUnitId, format, events, new AdError(AdError.NoFill, "no fill"));
             }
         });
@@ -142,18 +117,18 @@ public sealed class LocalAdMediation : IAdMediation
     {
         Write("load_failed", adUnitId, format, ("error_code", error.Code));
         events.RaiseLoadFailed(adUnitId, error);
-        if (format == AdFormat.Banner && _units.TryGetValue(adUnitId, out var unit) && unit.Created)
+        if (format == AdFormat.Banner && _units.TryGet(adUnitId, out var unit) && unit.Created)
             _runner.After(BannerRetrySeconds, () => Load(adUnitId, AdFormat.Banner));
     }
 
     void Show(string adUnitId, AdFormat format, string? placement)
     {
         _runner.EnsureMainThread();
-        var unit = UnitOf(adUnitId, format);
-        var events = EventsOf(format);
-        if (unit.State != UnitState.Ready || _runner.FullScreenOwner is not null)
+        var unit = _units.Of(adUnitId, format);
+        var events = this.EventsOf(format);
+        if (unit.State != AdUnitState.Ready || _runner.FullScreenOwner is not null)
         {
-            var error = new AdError(AdError.NotReady, unit.State == UnitState.Ready ? "another ad is on screen" : "no ad is loaded");
+            var error = new AdError(AdError.NotReady, unit.State == AdUnitState.Ready ? "another ad is on screen" : "no ad is loaded");
             var info = unit.Info ?? new AdInfo(adUnitId, format, "", placement, 0);
             _runner.After(0, () =>
             {
@@ -164,7 +139,7 @@ public sealed class LocalAdMediation : IAdMediation
         }
 
         bool rewarded = format == AdFormat.Rewarded;
-        unit.State = UnitState.Showing;
+        unit.State = AdUnitState.Showing;
         unit.Info = unit.Info! with { Placement = placement, Revenue = DrawRevenue(format) };
         bool displayed = false;
         void Display()
@@ -201,7 +176,7 @@ public sealed class LocalAdMediation : IAdMediation
                 if (ReferenceEquals(_runner.FullScreenOwner, owner)) _runner.FullScreenOwner = null;
                 var info = unit.Info!;
                 unit.Info = null;
-                unit.State = UnitState.Empty;
+                unit.State = AdUnitState.Empty;
                 Write("hidden", adUnitId, format, ("watched_to_end", watched));
                 events.RaiseHidden(adUnitId, info);
             });
@@ -212,7 +187,7 @@ public sealed class LocalAdMediation : IAdMediation
     {
         var info = unit.Info!;
         Write("revenue_paid", adUnitId, unit.Format, ("network", info.NetworkName), ("revenue", info.Revenue), ("currency", "USD"));
-        EventsOf(unit.Format).RaiseRevenuePaid(adUnitId, info);
+        this.EventsOf(unit.Format).RaiseRevenuePaid(adUnitId, info);
     }
 
     /// <summary>A small simulated revenue in US dollars for one impression.</summary>
@@ -230,7 +205,7 @@ public sealed class LocalAdMediation : IAdMediation
     public void CreateBanner(string adUnitId, BannerPosition position)
     {
         _runner.EnsureMainThread();
-        var unit = UnitOf(adUnitId, AdFormat.Banner);
+        var unit = _units.Of(adUnitId, AdFormat.Banner);
         if (unit.Created) return;
         unit.Created = true;
         unit.Position = position;
@@ -240,7 +215,7 @@ public sealed class LocalAdMediation : IAdMediation
     public void SetBannerBackgroundColor(string adUnitId, Color color)
     {
         _runner.EnsureMainThread();
-        var unit = UnitOf(adUnitId, AdFormat.Banner);
+        var unit = _units.Of(adUnitId, AdFormat.Banner);
         unit.Background = color;
         if (unit.Strip is { } strip && strip.GetComponent<UiImage>() is { } img) img.Color = color;
     }
@@ -248,7 +223,7 @@ public sealed class LocalAdMediation : IAdMediation
     public void ShowBanner(string adUnitId)
     {
         _runner.EnsureMainThread();
-        var unit = UnitOf(adUnitId, AdFormat.Banner);
+        var unit = _units.Of(adUnitId, AdFormat.Banner);
         if (!unit.Created || unit.Shown) return;
         unit.Shown = true;
         Write("banner_shown", adUnitId, AdFormat.Banner);
@@ -258,7 +233,7 @@ public sealed class LocalAdMediation : IAdMediation
     public void HideBanner(string adUnitId)
     {
         _runner.EnsureMainThread();
-        var unit = UnitOf(adUnitId, AdFormat.Banner);
+        var unit = _units.Of(adUnitId, AdFormat.Banner);
         if (!unit.Shown) return;
         unit.Shown = false;
         Write("banner_hidden", adUnitId, AdFormat.Banner);
@@ -268,7 +243,7 @@ public sealed class LocalAdMediation : IAdMediation
     /// <summary>The strip is on screen while the banner is shown and has an ad; its first impression pays.</summary>
     void RefreshBanner(string adUnitId, Unit unit)
     {
-        bool visible = unit.Shown && unit.State == UnitState.Ready;
+        bool visible = unit.Shown && unit.State == AdUnitState.Ready;
         if (visible && unit.Strip is null) unit.Strip = BuildStrip(adUnitId, unit);
         unit.Strip?.SetActive(visible);
         if (visible && !unit.RevenuePaid)

@@ -1,13 +1,17 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Hideout.Engine;
 
 namespace Hideout.Sdk.Settings;
 
 /// <summary>
 /// Reads the settings file shipped with the build and lays the player's own file over it, field by field.
-/// A missing or malformed file, an unknown field or a value of the wrong shape stops start-up with a
-/// <see cref="SdkSettingsException"/> naming the file and the field. Values never appear in messages.
+/// The shipped file is strict: a missing or malformed one, an unknown field or a value of the wrong shape
+/// is a fault of the build and stops start-up with a <see cref="SdkSettingsException"/> naming the file
+/// and the field. The same mistakes in the player's file are the player's: that whole file is refused,
+/// the game starts on the shipped settings, and the log says once which file and field were refused.
+/// Values never appear in messages.
 /// </summary>
 public static class SdkSettingsLoader
 {
@@ -25,14 +29,38 @@ public static class SdkSettingsLoader
     /// <summary>The shipped settings alone, as a test or a tool wants them.</summary>
     public static SdkSettings LoadShipped() => Load(ShippedPath, null);
 
+    /// <summary>As <see cref="Load(string, string?, out SdkSettingsException?)"/>, with a refused player's file said in the log.</summary>
     public static SdkSettings Load(string shippedPath, string? userPath)
     {
+        var settings = Load(shippedPath, userPath, out var refused);
+        if (refused is not null) Log.Warning($"{refused.Message}; the game starts on the shipped settings");
+        return settings;
+    }
+
+    /// <summary>
+    /// The shipped settings with the player's file over them; when the player's file is at fault, the shipped
+    /// settings alone, and <paramref name="refused"/> says why.
+    /// </summary>
+    public static SdkSettings Load(string shippedPath, string? userPath, out SdkSettingsException? refused)
+    {
+        refused = null;
         var shipped = Read(shippedPath, required: true)!;
         Check(shippedPath, shipped, Schema, "");
-        if (userPath is not null && Read(userPath, required: false) is { } user)
+        if (userPath is not null)
         {
-            Check(userPath, user, Schema, "");
-            Merge(shipped, user);
+            try
+            {
+                if (Read(userPath, required: false) is { } user)
+                {
+                    // Checked whole before anything is laid over: a refused file changes nothing.
+                    Check(userPath, user, Schema, "");
+                    Merge(shipped, user);
+                }
+            }
+            catch (SdkSettingsException e) when (e.File == userPath)
+            {
+                refused = e;
+            }
         }
         return Build(new Reader(shippedPath, shipped));
     }
@@ -127,7 +155,7 @@ public static class SdkSettingsLoader
 
         public string Text(string path) => (string)Find(path);
         public double Number(string path) => (double)Find(path);
-        public IReadOnlyList<string> TextList(string path)
+        public string[] TextList(string path)
         {
             var items = (List<object?>)Find(path);
             var texts = new string[items.Count];
@@ -237,6 +265,16 @@ public static class SdkSettingsLoader
         }
     }
 
+    // The reader leaves strings as bytes until asked; bytes that are not UTF-8 only show here.
+    static string TextOf(ref Utf8JsonReader r, List<string> path, string file, string what)
+    {
+        try { return r.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            throw new SdkSettingsException(file, path.Count == 0 ? null : JoinPath(path), $"{what} is not UTF-8 text");
+        }
+    }
+
     // The path is left as it stood when a fault is thrown, so the message can name where it was.
     static object? ReadValue(ref Utf8JsonReader r, List<string> path, string file)
     {
@@ -247,7 +285,7 @@ public static class SdkSettingsLoader
                 var fields = new Dictionary<string, object?>();
                 while (r.Read() && r.TokenType != JsonTokenType.EndObject)
                 {
-                    string name = r.GetString()!;
+                    string name = TextOf(ref r, path, file, "a field name");
                     path.Add(name);
                     if (fields.ContainsKey(name)) throw new SdkSettingsException(file, JoinPath(path), "appears twice");
                     r.Read();
@@ -267,7 +305,7 @@ public static class SdkSettingsLoader
                 }
                 return items;
             }
-            case JsonTokenType.String: return r.GetString();
+            case JsonTokenType.String: return TextOf(ref r, path, file, "the value");
             case JsonTokenType.Number: return r.GetDouble();
             case JsonTokenType.True: return true;
             case JsonTokenType.False: return false;

@@ -8,19 +8,15 @@ internal sealed class SettingShape(string description, Func<string, bool> test)
     public string Description { get; } = description;
     public bool Accepts(string value) => test(value);
 
-    public static readonly SettingShape SdkKey = new("86 letters, digits, '-' or '_'", v => Run(Body(v), 86, 86, IsKeyChar));
-    public static readonly SettingShape AdUnit = new("16 lower-case letters or digits", v => Run(Body(v), 16, 16, IsLowerOrDigit));
-    public static readonly SettingShape AppOpenUnit = new("38 letters, digits, '-', '_', '/' or '~'", v => Run(Body(v), 38, 38, c => IsKeyChar(c) || c is '/' or '~'));
+    public static readonly SettingShape SdkKey = new("86 letters, digits, '-' or '_'", v => Run(v, 86, 86, IsKeyChar));
+    public static readonly SettingShape AdUnit = new("16 lower-case letters or digits", v => Run(v, 16, 16, IsLowerOrDigit));
+    public static readonly SettingShape AppOpenUnit = new("38 letters, digits, '-', '_', '/' or '~'", v => Run(v, 38, 38, c => IsKeyChar(c) || c is '/' or '~'));
     public static readonly SettingShape Token = new("six lower-case letters or digits", Attribution.EventToken.IsValid);
-    public static readonly SettingShape ShortName = new("a short lower-case name (letters, digits, '_'; starting with a letter)", v => IsName(Body(v), 32));
+    public static readonly SettingShape ShortName = new("a short lower-case name (letters, digits, '_'; starting with a letter)", v => IsName(v, 32));
     public static readonly SettingShape Host = new("a host name such as store.example.com", IsHost);
     public static readonly SettingShape HttpsAddress = new("an https address", v => Uri.TryCreate(v, UriKind.Absolute, out var u) && u.Scheme == Uri.UriSchemeHttps && IsHost(u.Host));
     public static readonly SettingShape MailAddress = new("a mail address such as help@example.com", IsMail);
-    public static readonly SettingShape PackageId = new("a package identifier such as com.example.game", v => IsPackage(Body(v)));
-
-    // One final line break has always been let through (the checks were patterns, whose '$' allows one);
-    // kept so that no file which loaded before is refused now.
-    static ReadOnlySpan<char> Body(string v) => v.EndsWith('\n') ? v.AsSpan(0, v.Length - 1) : v;
+    public static readonly SettingShape PackageId = new("a package identifier such as com.example.game", v => IsPackage(v));
 
     static bool IsKeyChar(char c) => char.IsAsciiLetterOrDigit(c) || c is '-' or '_';
     static bool IsLowerOrDigit(char c) => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c);
@@ -53,7 +49,7 @@ internal sealed class SettingShape(string description, Func<string, bool> test)
     static bool IsHost(string v)
     {
         if (!v.Contains('.') || v.StartsWith('.') || v.EndsWith('.')) return false;
-        var s = Body(v);
+        var s = v.AsSpan();
         int labels = 0;
         foreach (var range in s.Split('.'))
         {
@@ -68,7 +64,7 @@ internal sealed class SettingShape(string description, Func<string, bool> test)
     static bool IsMail(string v)
     {
         int at = v.IndexOf('@');
-        return at > 0 && at == v.LastIndexOf('@') && Run(Body(v[..at]), 1, int.MaxValue, c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '%' or '+' or '-')
+        return at > 0 && at == v.LastIndexOf('@') && Run(v.AsSpan(0, at), 1, int.MaxValue, c => char.IsAsciiLetterOrDigit(c) || c is '.' or '_' or '%' or '+' or '-')
             && IsHost(v[(at + 1)..]);
     }
 }

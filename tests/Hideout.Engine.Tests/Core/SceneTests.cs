@@ -241,4 +241,32 @@ public class WaitForLoadsTests
         Assert.Equal(frames[0], frames[1]);
         Assert.Equal(2, frames[0]);
     }
+
+    [Fact]
+    public void A_waited_load_shows_the_game_its_worker_only_as_it_stood_at_the_last_end_of_frame()
+    {
+        using var world = new World(new WorldOptions { WaitForLoads = true });
+        world.Scenes.Register(0, new SceneDefinition("Loading", _ => { }));
+        world.Scenes.Register(1, new SceneDefinition("Level 1", (_, _) => { }, report =>
+        {
+            report(0.5f);
+            return null;
+        }));
+        world.Step(0.02f);
+        var op = world.Scenes.LoadAsync(1);
+        op.AllowSceneActivation = false;
+        Assert.True(((IAsyncResult)op.preparation!).AsyncWaitHandle.WaitOne(TimeSpan.FromSeconds(10)));
+
+        // However far the worker got, this frame still reads the load as just begun.
+        Assert.False(op.IsPrepared);
+        Assert.Equal(0f, op.Progress);
+        world.Step(0.02f);
+        Assert.True(op.IsPrepared);
+        Assert.Equal(0.9f, op.Progress);
+        Assert.False(op.IsDone);
+        op.AllowSceneActivation = true;
+        world.Step(0.02f);
+        Assert.True(op.IsDone);
+        Assert.Equal("Level 1", world.Scenes.ActiveScene.Name);
+    }
 }

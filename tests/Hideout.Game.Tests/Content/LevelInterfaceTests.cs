@@ -10,7 +10,7 @@ public class LevelInterfaceTests
     // A phone-like screen at window size: a notch band at the top and a gesture bar at the bottom.
     static readonly ScreenRect Safe = new(0, 30, 540, 890);
 
-    static IEnumerable<GameObject> Panels(GameManager gm) =>
+    static GameObject[] Panels(GameManager gm) =>
         new[] { gm.startPanel!, gm.pausedPanel!, gm.endPanel!, gm.clearedPanel!, gm.skinsPanel! };
 
     [Fact]
@@ -42,6 +42,33 @@ public class LevelInterfaceTests
             foreach (var text in Component.FindObjectsOfType<UiText>())
                 Assert.True(Inside(text.Rect.ScreenRect, safe), $"label '{text.Text}' leaves the safe area");
         }
+    }
+
+    [Fact]
+    public void On_every_panel_each_button_a_tap_reaches_has_a_label_of_its_own_for_scripts()
+    {
+        using var kit = new LevelKit(1, Safe);
+        var gm = GameManager.Instance!;
+        gm.pauseButton!.SetActive(true);
+        var seen = new HashSet<string>();
+        foreach (var shown in Panels(gm))
+        {
+            foreach (var p in Panels(gm)) p.SetActive(p == shown);
+            var tappable = kit.World.Ui.ScreenElements().Where(e => e.Kind == UiScreenElementKind.Button && e.TakesTaps).ToArray();
+            Assert.NotEmpty(tappable);
+            foreach (var e in tappable)
+            {
+                Assert.False(string.IsNullOrWhiteSpace(e.Label), $"{e.GameObject.Name} has no label with {shown.Name} shown");
+                seen.Add(e.Label);
+            }
+            var twice = tappable.GroupBy(e => e.Label).Where(g => g.Count() > 1).Select(g => g.Key);
+            Assert.True(!twice.Any(), $"with {shown.Name} shown, these labels are on more than one button: {string.Join(", ", twice)}");
+            Assert.Equal(new[] { shown.Name }, kit.World.Ui.ActivePanels().Select(p => p.Name));
+        }
+        // The picture buttons go by the names the README lists.
+        Assert.Contains(LevelInterfaceBuilder.SoundName, seen);
+        Assert.Contains(LevelInterfaceBuilder.PauseName, seen);
+        Assert.Contains("REVIVE", seen);
     }
 
     [Fact]

@@ -97,6 +97,8 @@ public class LevelSceneTests
         kit.Tap(LevelKit.Button(gm.skinsPanel, "BackButton"));
         Assert.True(gm.startPanel.ActiveSelf);
         Assert.True(gm.wall.ActiveSelf);
+        // The hider dots the skins panel hid come back with the start panel.
+        Assert.True(HiderCounter.Instance!.parentDot!.GameObject.ActiveInHierarchy);
 
         // The mute mark sits on the sound button.
         var sound = gm.muteImage.Transform.Parent!.GameObject.GetComponent<UiButton>()!;
@@ -110,6 +112,8 @@ public class LevelSceneTests
         kit.Tap(LevelKit.Button(gm.startPanel, "HideButton"));
         Assert.False(gm.startPanel.ActiveSelf);
         Assert.True(gm.pauseButton.ActiveInHierarchy);
+        Assert.True(HiderCounter.Instance.parentDot.GameObject.ActiveInHierarchy);
+        Assert.NotEmpty(HiderCounter.Instance.listDotClone);
         Assert.True(gm.isPlayerHiding);
         Assert.True(PlayerController.Instance!.canRun);
         kit.World.Step(LevelKit.Frame);

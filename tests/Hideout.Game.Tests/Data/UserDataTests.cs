@@ -1,3 +1,4 @@
+using Hideout.Engine.Platform;
 using Hideout.Game.Data;
 
 namespace Hideout.Game.Tests.Data;
@@ -9,11 +10,7 @@ public sealed class UserDataTests : IDisposable
 
     public UserDataTests() => _data = DataManagerObject.Create().userData;
 
-    public void Dispose()
-    {
-        NetworkStatus.Probe = null!;
-        _world.Dispose();
-    }
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Every integer accessor: its key, its default, and how to read and write it.</summary>
     public static readonly TheoryData<string, string, int> Ints = new()
@@ -117,15 +114,36 @@ public sealed class UserDataTests : IDisposable
     }
 
     [Fact]
-    public void No_internet_follows_the_network_without_a_restart()
+    public void No_internet_is_the_engines_reachability_and_follows_it_without_a_restart()
     {
-        bool online = true;
-        NetworkStatus.Probe = () => online;
-        Assert.False(_data.IsNoInternet);
-        online = false;
+        var probe = new SwitchedReachability { Answer = Reachability.NotReachable };
+        _world.Platform.UseReachabilityProbe(probe, TimeSpan.FromMilliseconds(10));
         Assert.True(_data.IsNoInternet);
-        online = true;
-        Assert.False(_data.IsNoInternet);
+
+        probe.Answer = Reachability.ReachableViaCarrierDataNetwork;
+        StepUntil(() => !_data.IsNoInternet);
+        probe.Answer = Reachability.NotReachable;
+        StepUntil(() => _data.IsNoInternet);
+        probe.Answer = Reachability.ReachableViaLocalAreaNetwork;
+        StepUntil(() => !_data.IsNoInternet);
+    }
+
+    sealed class SwitchedReachability : IReachabilityProbe
+    {
+        public volatile Reachability Answer;
+        public Reachability Probe() => Answer;
+    }
+
+    // The probe runs on its own thread; its answer reaches the game at the start of a frame.
+    void StepUntil(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the new reachability never reached the game");
+            Thread.Sleep(5);
+            _world.Step(1f / 60f);
+        }
     }
 
     [Fact]

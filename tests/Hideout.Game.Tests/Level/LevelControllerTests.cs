@@ -1,5 +1,7 @@
 using Hideout.Game.Data;
 using Hideout.Game.Level;
+using Hideout.Game.Services;
+using Hideout.Game.Tests.Wiring;
 
 namespace Hideout.Game.Tests.Level;
 
@@ -128,13 +130,20 @@ public class LevelControllerTests
     {
         foreach (bool won in new[] { true, false })
         {
+            ProcessState.Reset();
             using var level = new LevelFixture(new LevelSetup { CurrentLevel = current });
             level.User.OldLevel = old;
             level.Step();
             if (won) level.Game.ClearedPanelActivation();
             else level.Game.EndPanelActivation();
+
             Assert.Equal(oldAfter, level.User.OldLevel);
-            Assert.Equal(firstResult, oldAfter != old);
+            // Only a level's first result is reported as its engagement, with the level and how it went.
+            var engaged = AnalyticHelper.queueAnaData.Where(e => e.Name == LOG_ONGAME.level_engage)
+                .Select(e => string.Join(",", e.Parameters.Select(p => $"{p.Name}={p.Value}"))).ToArray();
+            var expected = firstResult ? new[] { $"{LOG_ONGAME.Level}={current},{LOG_ONGAME.Result}={(won ? LOG_ONGAME.Win : LOG_ONGAME.Lose)}" } : Array.Empty<string>();
+            Assert.Equal(expected, engaged);
+            ProcessState.Reset();
         }
     }
 
@@ -339,7 +348,7 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void The_skins_panel_hides_the_wall_and_the_counter_and_back_returns_to_the_start_panel()
+    public void The_skins_panel_hides_the_wall_and_the_counter_and_back_shows_both_again_with_the_start_panel()
     {
         using var level = new LevelFixture();
         level.Step();
@@ -352,6 +361,7 @@ public class LevelControllerTests
         level.Game.SkinsBackButton();
         AssertShown(level, level.StartPanel);
         Assert.True(level.Wall.ActiveSelf);
+        Assert.True(level.DotRow.GameObject.ActiveSelf);
     }
 
     [Fact]

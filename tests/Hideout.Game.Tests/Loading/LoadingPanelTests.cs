@@ -1,7 +1,10 @@
+using Hideout.Engine.UI;
 using Hideout.Game.Content;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
+using Hideout.Game.Tests.Utility;
 
 namespace Hideout.Game.Tests.Loading;
 
@@ -58,22 +61,41 @@ public class LoadingPanelTests
     }
 
     [Fact]
-    public void A_level_that_fails_to_prepare_leaves_the_cover_up_and_the_routine_ended()
+    public void A_level_that_fails_to_load_says_which_file_and_field_and_offers_the_first_level()
     {
+        using var log = new LogCapture();
         // The engine reports the failure to its log instead of throwing it at the test.
         using var world = new World(new WorldOptions { RethrowExceptions = false });
         LevelSetup.Register(world);
-        world.Scenes.Register(1, new SceneDefinition("Level 1", (_, _) => { }, _ => throw new InvalidDataException("level file damaged")));
+        world.Scenes.Register(5, new SceneDefinition("Level 5", (_, _) => { },
+            _ => throw new LevelFileException("level-05.json", "portals[2].partner", "names no portal")));
+        world.Store.SetInt(USER_DATA.CurrentLevel, 5);
         world.Scenes.Load(LevelSetup.LoadingScene);
         world.Step(Frames.Step);
         var panel = LoadingPanel.Instance!;
 
-        Frames.Until(world, () => world.RoutineCount == 0 && world.Clock.FrameCount > 3, what: "the loading routine giving up");
-        Frames.Run(world, 1.5f);
+        Frames.Until(world, () => panel.FailureShown is not null, what: "the failure being shown");
 
         Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
         Assert.True(panel.canvas!.ActiveInHierarchy);
+        Assert.False(panel.loadingView!.ActiveInHierarchy); // "LOADING..." is gone
+        Assert.True(panel.failureView!.ActiveInHierarchy);
+        Assert.Equal("level-05.json", panel.failureFile!.Text);
+        Assert.Contains("portals[2].partner", panel.failureField!.Text);
+        Assert.Equal("names no portal", panel.failureReason!.Text);
+        Assert.Contains(log.Errors, e => e.Contains("level-05.json") && e.Contains("portals[2].partner"));
         Assert.False(panel.isLoad);
+
+        // The way back is a real button on the cover; the first level then loads as at any start.
+        var back = panel.backToFirstLevel!;
+        world.Input.SetPointer(back.GetComponent<UiRect>()!.ScreenRect.Center, true);
+        world.Step(Frames.Step);
+        world.Input.SetPointer(back.GetComponent<UiRect>()!.ScreenRect.Center, false);
+        world.Step(Frames.Step);
+        Assert.Equal(1, world.Store.GetInt(USER_DATA.CurrentLevel, 0));
+        Assert.False(panel.Transform.Root.GameObject.ActiveSelf);
+        Frames.Until(world, () => world.Scenes.ActiveScene.Name == "Level 1", what: "the first level opening");
+        Assert.NotSame(panel, LoadingPanel.Instance);
     }
 
     [Fact]

@@ -10,21 +10,54 @@ public sealed class AnalyticHelperTests : ServicesWorld
     static string[] TextsOf(LoggedAnalyticsEvent e) => e.Parameters.Select(p => $"{p.Name}={p.TextValue}").ToArray();
 
     [Fact]
-    public void Events_wait_until_ready_and_leave_in_logging_order_with_the_next_event()
+    public void Events_wait_until_ready_and_leave_in_logging_order_as_soon_as_analytics_is_ready()
     {
+        var start = new GameObject("Firebase").AddComponent<FirebaseManager>();
+        Step();
         AnalyticHelper.LogEvent("first");
         AnalyticHelper.LogEvent("second");
         AnalyticHelper.LogEvent("third");
-        AnalyticsReady();
-        // Becoming ready sends nothing by itself.
+        start.Init();
         Step(3);
         Assert.Empty(Sent);
-        Assert.Equal(3, AnalyticHelper.queueAnaData.Count);
 
-        AnalyticHelper.LogEvent("fourth");
+        // No later event is logged: the backlog goes with the start-up's own report, on the main thread.
+        Analytics.CompleteDependencyCheck(DependencyStatus.Available);
+        Step();
 
-        Assert.Equal(new[] { "first", "second", "third", "fourth" }, Sent);
+        Assert.Equal(new[] { "fb_analytics_initialize", "first", "second", "third" }, Sent);
+        Assert.All(Analytics.Events.Skip(1), e => Assert.Equal(Environment.CurrentManagedThreadId, e.ThreadId));
         Assert.Empty(AnalyticHelper.queueAnaData);
+    }
+
+    [Fact]
+    public void What_a_failing_send_left_queued_goes_out_at_a_normal_quit()
+    {
+        new GameObject("Facade").AddComponent<AnalyticHelper>();
+        AnalyticsReady();
+        Analytics.FailLogging = new InvalidOperationException("network down");
+        AnalyticHelper.LogEvent("one");
+        Analytics.FailLogging = null;
+        Assert.Empty(Sent);
+
+        World.Platform.NotifyQuitting();
+
+        Assert.Equal(new[] { "one" }, Sent);
+        Assert.Empty(AnalyticHelper.queueAnaData);
+    }
+
+    [Fact]
+    public void Events_that_could_never_be_sent_are_named_at_quit()
+    {
+        using var log = new LogCapture();
+        new GameObject("Facade").AddComponent<AnalyticHelper>();
+        AnalyticHelper.LogEvent("level_start");
+        AnalyticHelper.LogEvent("level_failed");
+
+        World.Platform.NotifyQuitting();
+
+        Assert.Empty(Sent);
+        Assert.Contains(log.Errors, e => e.Contains("2 analytics events") && e.Contains("level_start, level_failed") && e.Contains("INIT"));
     }
 
     [Fact]
@@ -38,6 +71,9 @@ public sealed class AnalyticHelperTests : ServicesWorld
             ["value"] = 0.0125,
             ["ratio"] = 1.5f,
             ["big"] = 5_000_000_000L,
+            ["tiny"] = 1e-5,
+            ["loss"] = -2.5e-6f,
+            ["huge"] = 1.5e21,
         };
 
         AnalyticHelper.LogEvent("probe", eventParams);
@@ -47,7 +83,7 @@ public sealed class AnalyticHelperTests : ServicesWorld
 
         var e = Assert.Single(Analytics.Events);
         Assert.All(e.Parameters, p => Assert.Equal(ParameterKind.Text, p.Kind));
-        Assert.Equal(new[] { "level=12", "placement=endgame", "value=0.0125", "ratio=1.5", "big=5000000000" }, TextsOf(e));
+        Assert.Equal(new[] { "level=12", "placement=endgame", "value=0.0125", "ratio=1.5", "big=5000000000", "tiny=0.00001", "loss=-0.0000025", "huge=1500000000000000000000" }, TextsOf(e));
     }
 
     public static readonly TheoryData<Dictionary<string, object>?> NoParameters = new() { null, new Dictionary<string, object>() };

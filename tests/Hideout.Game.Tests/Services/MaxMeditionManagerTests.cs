@@ -72,6 +72,33 @@ public sealed class MaxMeditionManagerTests : ServicesWorld
         Assert.Single(Sent, e => e == "ad_revenue");
     }
 
+    [Fact]
+    public void A_gone_manager_answers_no_event_of_any_format()
+    {
+        Sdk.FinishLoad(_inter);
+        Sdk.FinishLoad(_reward);
+        var calls = new AdCalls();
+        _ads.ShowReward(calls.Done, calls.Result);
+        _ads.ShowInterstitial(calls.Done, calls.Result);
+        EngineObject.Destroy(_ads.GameObject);
+        Step();
+        int loads = Sdk.Loads.Count, sent = Sent.Count, completed = calls.Completed;
+
+        // Each of these would reload, pay out, call back or report, were anything still listening.
+        Sdk.Display(_inter);
+        Sdk.Display(_reward);
+        Sdk.Reward(_reward);
+        Sdk.Close(_reward);
+        Sdk.FailDisplay(_inter);
+        foreach (var (unit, format) in new[] { (_inter, AdFormat.Interstitial), (_reward, AdFormat.Rewarded), (_banner, AdFormat.Banner), ("mrec-unit", AdFormat.MediumRectangle) })
+            Sdk.PayRevenue(unit, 0.01, format);
+        Step();
+
+        Assert.Equal(loads, Sdk.Loads.Count);
+        Assert.Equal(sent, Sent.Count);
+        Assert.Equal(completed, calls.Completed);
+    }
+
     // ---- the interstitial cool-down ----
 
     [Theory]
@@ -311,9 +338,11 @@ public sealed class MaxMeditionManagerTests : ServicesWorld
 
     [Theory]
     [MemberData(nameof(RevenueFormats))]
-    public void Paid_revenue_goes_to_analytics_as_text_and_to_attribution_by_token(string kind, AdFormat format, string label)
+    public void Paid_revenue_goes_to_analytics_as_text_with_the_level_being_played_and_to_attribution_by_token(string kind, AdFormat format, string label)
     {
-        ConstrainsProperty.Level = 7;
+        // The level being played; the "Level" key nothing writes must not be what is reported.
+        World.Store.SetInt(USER_DATA.CurrentLevel, 7);
+        ConstrainsProperty.Level = 3;
         string unit = RevenueUnit(kind);
         Sdk.PayRevenue(unit, 0.0125, format, network: "Test Network");
 
@@ -329,6 +358,18 @@ public sealed class MaxMeditionManagerTests : ServicesWorld
         var tracked = Assert.Single(Sdks.TokenAttribution.Tracked);
         Assert.Equal(Sdks.Settings.RevenueToken, tracked.Token);
         Assert.Null(tracked.Revenue);
+    }
+
+    [Theory]
+    [InlineData(0.00001, "0.00001")]
+    [InlineData(0.0000125, "0.0000125")]
+    [InlineData(1.5e-7, "0.00000015")]
+    [InlineData(0.25, "0.25")]
+    public void Small_revenue_figures_are_decimal_text_without_an_exponent(double revenue, string text)
+    {
+        Sdk.PayRevenue(_banner, revenue);
+        var e = Assert.Single(Analytics.Events);
+        Assert.Equal(text, e.Parameter("value")!.Value.TextValue);
     }
 
     [Fact]

@@ -61,5 +61,6 @@ public class ServicesWorld : IDisposable
         World.Step(Frame); // leaves no queued task to the next test's world
         World.Dispose();
         ResetProcessState();
+        GC.SuppressFinalize(this);
     }
 }

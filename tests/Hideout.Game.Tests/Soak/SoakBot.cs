@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Hideout.Engine.UI;
-using Hideout.Game.Data;
-using Hideout.Game.Cosmetics.Items;
 using Hideout.Game.Cosmetics;
+using Hideout.Game.Cosmetics.Items;
+using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Tests.Loading;
 using Hideout.Game.Tests.Wiring;

@@ -1,4 +1,6 @@
 using Hideout.Game.Tests.Services;
+using Hideout.Sdk;
+using Hideout.Sdk.Settings;
 using KeloSDK.Utility;
 
 namespace Hideout.Game.Tests.Utility;
@@ -10,7 +12,23 @@ public sealed class AppLinksTests : ServicesWorld
     public void The_store_page_is_the_configured_host_with_the_package_id()
     {
         Assert.Equal($"http://{Sdks.Settings.StoreHost}/store/apps/details?id={{0}}", APP_CONFIG.ANDROID_STORE);
-        Assert.Equal($"http://{Sdks.Settings.StoreHost}/store/apps/details?id={World.Platform.App.PackageId}", AppHelper.GetAppUrl());
+        Assert.Equal($"http://{Sdks.Settings.StoreHost}/store/apps/details?id={Sdks.Settings.PackageId}", AppHelper.GetAppUrl());
+    }
+
+    [Fact]
+    public void The_store_page_takes_the_package_id_from_the_settings()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), $"hideout-links-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var file = Path.Combine(folder, SdkSettingsLoader.FileName);
+            File.WriteAllText(file, """{ "links": { "packageId": "com.other.game" } }""");
+            new ScriptedSdks(SdkSettingsLoader.Load(SdkSettingsLoader.ShippedPath, file)).Install(World);
+            Assert.NotEqual("com.other.game", World.Platform.App.PackageId);
+            Assert.EndsWith("/store/apps/details?id=com.other.game", AppHelper.GetAppUrl());
+        }
+        finally { Directory.Delete(folder, recursive: true); }
     }
 
     [Fact]

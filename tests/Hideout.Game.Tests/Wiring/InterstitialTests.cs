@@ -3,6 +3,7 @@ using Hideout.Game.Level;
 using Hideout.Game.Services;
 using Hideout.Game.Tests.Level;
 using Hideout.Game.Tests.Services;
+using Hideout.Game.Tests.Utility;
 using Hideout.Sdk;
 
 namespace Hideout.Game.Tests.Wiring;
@@ -53,7 +54,7 @@ public class InterstitialTests
     public void With_no_interstitial_ready_the_level_goes_on_and_only_noads_is_logged(bool online, string internet)
     {
         using var game = new WiredGame();
-        NetworkStatus.Probe = () => online;
+        FixedReachability.Use(game.World, online);
 
         game.OpenFromLoading(2);
 

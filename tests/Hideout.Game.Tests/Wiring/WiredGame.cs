@@ -4,8 +4,10 @@ using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
 using Hideout.Game.Services;
+using Hideout.Game.Tests.Content;
 using Hideout.Game.Tests.Loading;
 using Hideout.Game.Tests.Services;
+using Hideout.Game.Tests.Utility;
 using Hideout.Sdk.Ads;
 
 namespace Hideout.Game.Tests.Wiring;
@@ -23,7 +25,7 @@ public sealed class WiredGame : ServicesWorld
     public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null) : base(store: store)
     {
         AnalyticsReady();
-        NetworkStatus.Probe = () => true;
+        FixedReachability.Use(World, online: true);
         LevelSetup.Register(World);
         Inter = Sdks.Settings.InterstitialAdUnitId;
         Reward = Sdks.Settings.RewardedAdUnitId;
@@ -61,8 +63,7 @@ public sealed class WiredGame : ServicesWorld
     /// <summary>Press and release at the middle of the named button under <paramref name="under"/>, as a player would.</summary>
     public void Tap(GameObject under, string button)
     {
-        var target = Find(under.Transform, button)?.GameObject.GetComponent<UiButton>()
-            ?? throw new Xunit.Sdk.XunitException($"no button '{button}' under {under.Name}");
+        var target = LevelKit.Button(under, button);
         World.Ui.UpdateLayout();
         var at = target.GetComponent<UiRect>()!.ScreenRect.Center;
         World.Input.SetPointer(at, true);
@@ -74,19 +75,9 @@ public sealed class WiredGame : ServicesWorld
     /// <summary>Wait for the cleared panel's next button to show after its pause, then tap it.</summary>
     public void TapNext()
     {
-        var next = Find(Game.clearedPanel!.Transform, "NextLevelButton")!.GameObject;
+        var next = LevelKit.Button(Game.clearedPanel!, "NextLevelButton").GameObject;
         Frames.Until(World, () => next.ActiveInHierarchy, what: "the next button showing");
         Tap(Game.clearedPanel!, "NextLevelButton");
-    }
-
-    static Transform? Find(Transform under, string name)
-    {
-        foreach (var c in under.Children)
-        {
-            if (c.Name == name) return c;
-            if (Find(c, name) is { } deeper) return deeper;
-        }
-        return null;
     }
 
     /// <summary>Every analytics event so far as "name(key=value,...)", parameters in the order sent.</summary>
@@ -102,7 +93,6 @@ public sealed class WiredGame : ServicesWorld
     public override void Dispose()
     {
         base.Dispose();
-        NetworkStatus.Probe = null!;
         Hideout.Engine.Log.Enabled = true;
     }
 }

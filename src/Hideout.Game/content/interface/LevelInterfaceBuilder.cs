@@ -17,6 +17,8 @@ public static class LevelInterfaceBuilder
     public const string CanvasName = "LevelCanvas";
     /// <summary>Bottom buttons stay above this line, clear of the banner strip the ads may show.</summary>
     public const float BannerClearance = 190f;
+    /// <summary>What scripts call the buttons that show a picture and no words.</summary>
+    public const string SoundName = "SOUND", PauseName = "PAUSE";
 
     public static LevelInterface Build(GameObject hiderDot)
     {
@@ -28,14 +30,14 @@ public static class LevelInterfaceBuilder
         hud.GameObject.AddComponent<SafeAreaFitter>();
         var h = hud.Transform;
 
-        var sound = UiKit.Button(h, "SoundButton", "", UiKit.Blue, new Vector2(0f, 1f), new Vector2(124f), new Vector2(36f, -36f));
+        var sound = UiKit.IconButton(h, "SoundButton", SoundName, UiKit.Blue, new Vector2(0f, 1f), new Vector2(124f), new Vector2(36f, -36f));
         SpeakerIcon(sound.Transform);
         var mute = UiKit.Place(sound.Transform, "MuteImage", new Vector2(0.5f), new Vector2(16f, 112f));
         UiKit.Image(mute, UiKit.Red, 8f);
         mute.Transform.LocalRotation = Rotations.Euler(0f, 0f, 45f);
         mute.GameObject.SetActive(false);
 
-        var pause = UiKit.Button(h, "PauseButton", "", UiKit.Orange, new Vector2(0f, 1f), new Vector2(124f), new Vector2(184f, -36f));
+        var pause = UiKit.IconButton(h, "PauseButton", PauseName, UiKit.Orange, new Vector2(0f, 1f), new Vector2(124f), new Vector2(184f, -36f));
         UiKit.Image(UiKit.Place(pause.Transform, "BarL", new Vector2(0.5f), new Vector2(22f, 58f), new Vector2(-17f, 4f)), UiKit.Paper, 6f);
         UiKit.Image(UiKit.Place(pause.Transform, "BarR", new Vector2(0.5f), new Vector2(22f, 58f), new Vector2(17f, 4f)), UiKit.Paper, 6f);
 

@@ -76,11 +76,23 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A button that shows a picture instead of words: <paramref name="iconName"/> is what scripts and run
+    /// reports call it (the README lists these names). The caller draws the picture on it.
+    /// </summary>
+    public static UiButton IconButton(Transform parent, string name, string iconName, Color color, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var button = Button(parent, name, "", color, anchor, size, position);
+        button.Label = iconName;
+        return button;
+    }
+
     /// <summary>A full-screen panel: an optional dim behind, and a content area kept inside the safe area.</summary>
     public static (GameObject panel, UiRect content) Panel(Transform canvas, string name, float dim, Color? tint = null)
     {
         var panel = Stretch(canvas, name);
         if (dim > 0f) Image(panel, (tint ?? Ink).WithAlpha(dim), hit: true);
+        panel.GameObject.AddComponent<UiPanel>();
         var content = Stretch(panel.Transform, "Content");
         content.GameObject.AddComponent<SafeAreaFitter>();
         return (panel.GameObject, content);

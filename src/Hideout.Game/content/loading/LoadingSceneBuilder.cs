@@ -47,16 +47,44 @@ public static class LoadingSceneBuilder
         var tagline = UiKit.Place(s, "Tagline", new Vector2(0.5f, 0.5f), new Vector2(900f, 90f), new Vector2(0f, 110f));
         UiKit.Text(tagline, "HIDE OR SEEK!", 60f, UiKit.Gold);
 
-        var bar = UiKit.Place(s, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(760f, 64f), new Vector2(0f, 300f));
+        var loading = UiKit.Stretch(s, "Loading");
+        var bar = UiKit.Place(loading.Transform, "ProgressBar", new Vector2(0.5f, 0f), new Vector2(760f, 64f), new Vector2(0f, 300f));
         UiKit.Image(bar, UiKit.Ink.WithAlpha(0.45f), 32f);
         var fill = UiKit.Image(UiKit.Rect(bar.Transform, "Fill").Stretch(8, 8, 8, 8), UiKit.Gold, 24f);
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var caption = UiKit.Place(s, "Caption", new Vector2(0.5f, 0f), new Vector2(700f, 80f), new Vector2(0f, 200f));
+        var caption = UiKit.Place(loading.Transform, "Caption", new Vector2(0.5f, 0f), new Vector2(700f, 80f), new Vector2(0f, 200f));
         UiKit.Text(caption, "LOADING...", 52f, UiKit.Paper);
 
         panel.canvas = cover.GameObject;
         panel.progressbar = fill;
+        panel.loadingView = loading.GameObject;
+        BuildFailure(panel, s);
         return panel;
+    }
+
+    /// <summary>What the cover says when a level cannot load: the file, the field, why, and the way back.</summary>
+    static void BuildFailure(LoadingPanel panel, Transform safe)
+    {
+        var failure = UiKit.Stretch(safe, "LoadFailure");
+        var card = UiKit.Place(failure.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(960f, 600f), new Vector2(0f, -280f));
+        UiKit.Image(card, UiKit.Ink.WithAlpha(0.55f), 40f);
+        var c = card.Transform;
+        UiKit.Text(UiKit.Place(c, "Headline", new Vector2(0.5f, 1f), new Vector2(880f, 90f), new Vector2(0f, -50f)), "THIS LEVEL COULD NOT LOAD", 60f, UiKit.Gold);
+        panel.failureFile = Detail(c, "File", -160f, 50f);
+        panel.failureField = Detail(c, "Field", -245f, 38f);
+        panel.failureReason = Detail(c, "Reason", -315f, 34f);
+        panel.backToFirstLevel = UiKit.Button(c, "BackButton", "BACK TO LEVEL 1", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(620f, 150f), new Vector2(0f, 45f), 60f);
+        panel.backToFirstLevel.OnClick.AddListener(panel.BackToFirstLevel);
+        panel.failureView = failure.GameObject;
+        failure.GameObject.SetActive(false);
+    }
+
+    // Field paths and reasons can be long: they shrink further than a title would rather than run off the card.
+    static UiText Detail(Transform card, string name, float y, float size)
+    {
+        var text = UiKit.Text(UiKit.Place(card, name, new Vector2(0.5f, 1f), new Vector2(900f, size * 1.4f), new Vector2(0f, y)), "", size, UiKit.Paper);
+        text.MinFontSize = 16f;
+        return text;
     }
 }

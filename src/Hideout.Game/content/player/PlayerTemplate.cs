@@ -1,10 +1,10 @@
-using Hideout.Game.Content.Opponents;
 using Hideout.Engine.Animation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content.Building;
 using Hideout.Game.Content.Catalogs;
 using Hideout.Game.Content.Characters;
 using Hideout.Game.Content.Effects;
+using Hideout.Game.Content.Opponents;
 using Hideout.Game.Level;
 
 namespace Hideout.Game.Content.Player;

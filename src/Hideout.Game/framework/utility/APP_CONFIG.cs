@@ -11,6 +11,9 @@ public static class APP_CONFIG
     /// <summary>The store page template: the configured store host, path "/store/apps/details", query key "id" = "{0}".</summary>
     public static string ANDROID_STORE => "http://" + Settings.StoreHost + "/store/apps/details?id=" + PackagePlaceholder;
 
+    /// <summary>The app's package identifier on the store page.</summary>
+    public static string PackageId => Settings.PackageId;
+
     /// <summary>The privacy policy page.</summary>
     public static string PolycyLink => Settings.PolicyAddress;
 

@@ -7,8 +7,8 @@ namespace KeloSDK.Utility;
 /// <summary>The app's links: its store page, the privacy policy and a support mail.</summary>
 public static class AppHelper
 {
-    /// <summary>The store page of this app.</summary>
-    public static string GetAppUrl() => APP_CONFIG.ANDROID_STORE.Replace(APP_CONFIG.PackagePlaceholder, App.PackageId);
+    /// <summary>The store page of this app, under the package identifier the settings give.</summary>
+    public static string GetAppUrl() => APP_CONFIG.ANDROID_STORE.Replace(APP_CONFIG.PackagePlaceholder, APP_CONFIG.PackageId);
 
     /// <summary>Open the privacy policy in the system's browser; false when the system refused.</summary>
     public static bool GoToPolicyLink() => App.OpenUrl(APP_CONFIG.PolycyLink);

@@ -1,5 +1,7 @@
 using System.Collections;
 using Hideout.Engine.UI;
+using Hideout.Game.Content.LevelScenes;
+using Hideout.Game.Data;
 using KeloSDK.Singleton;
 
 namespace Hideout.Game.Level.Loading;
@@ -7,6 +9,8 @@ namespace Hideout.Game.Level.Loading;
 /// <summary>
 /// The start-up cover: opens a level scene in the background behind a progress bar, lets it start,
 /// tops the bar up over about a second and then hands over. It outlives the scene load it performs.
+/// A level that cannot load turns the cover into a notice of what failed (which file, which field),
+/// with a way back to the first level.
 /// </summary>
 public class LoadingPanel : Kelo_Singleton<LoadingPanel>
 {
@@ -20,6 +24,16 @@ public class LoadingPanel : Kelo_Singleton<LoadingPanel>
     public UiImage? progressbar;
     /// <summary>Set once a loading has finished; stays set.</summary>
     public bool isLoad;
+
+    /// <summary>The bar and its caption, hidden when a load fails.</summary>
+    public GameObject? loadingView;
+    /// <summary>Shown when a load fails: what failed, and the way back to the first level.</summary>
+    public GameObject? failureView;
+    public UiText? failureFile, failureField, failureReason;
+    public UiButton? backToFirstLevel;
+
+    /// <summary>What stopped the last load, as shown on the cover; null while none has failed.</summary>
+    public string? FailureShown { get; private set; }
 
     protected override void Awake()
     {
@@ -51,15 +65,19 @@ public class LoadingPanel : Kelo_Singleton<LoadingPanel>
         }
         catch (ArgumentException e)
         {
-            Log.Error($"loading panel cannot open '{scene}': {e.Message}");
+            ShowFailure(scene, e);
             yield break;
         }
         load.AllowSceneActivation = false;
 
         while (!load.IsDone)
         {
-            // The engine reports a failed preparation itself; waiting on would hold the cover forever.
-            if (load.Error is not null) yield break;
+            // Waiting on would hold the cover forever, saying nothing.
+            if (load.Error is { } error)
+            {
+                ShowFailure(scene, error);
+                yield break;
+            }
             if (load.Progress >= 0.9f) load.AllowSceneActivation = true;
             SetFill(load.Progress * 0.5f);
             yield return Wait.NextFrame;
@@ -83,6 +101,35 @@ public class LoadingPanel : Kelo_Singleton<LoadingPanel>
         yield return Wait.FixedStep;
         action?.Invoke();
         isLoad = true;
+    }
+
+    void ShowFailure(string scene, Exception error)
+    {
+        var (file, field, reason) = error is LevelFileException bad
+            ? (bad.File, bad.Field, bad.Reason)
+            : (scene, "(scene)", error.Message);
+        FailureShown = $"{file}: {field}: {reason}";
+        Log.Error($"'{scene}' could not be loaded: {FailureShown}");
+        SetText(failureFile, file);
+        SetText(failureField, "FIELD: " + field);
+        SetText(failureReason, reason);
+        EngineObject.Live(loadingView)?.SetActive(false);
+        EngineObject.Live(failureView)?.SetActive(true);
+        Show();
+    }
+
+    static void SetText(UiText? label, string text)
+    {
+        if (EngineObject.Live(label) is { } l) l.Text = text;
+    }
+
+    /// <summary>Make the first level the one to play and open the loading scene again, whose own cover loads it.</summary>
+    public void BackToFirstLevel()
+    {
+        if (DataManager.Instance?.userData is { } user) user.CurrentLevel = 1;
+        else DataStore.SetInt(USER_DATA.CurrentLevel, 1);
+        Transform.Root.GameObject.SetActive(false);
+        SceneManager.LoadScene(0);
     }
 
     float Fill => EngineObject.Live(progressbar)?.FillAmount ?? 0f;
