@@ -1,7 +1,6 @@
 using Hideout.Engine.Animation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content.Building;
-using Hideout.Game.Content.Effects;
 using Hideout.Game.Cosmetics;
 
 namespace Hideout.Game.Content.LevelObjects;
@@ -36,7 +35,6 @@ public static class ChestKeyBuilder
             .RotationKey(0f, new Vector3(0f, 0f, 0f)).RotationKey(1f, new Vector3(0f, 180f, 0f)).RotationKey(2f, new Vector3(0f, 360f, 0f))
             .PositionKey(0f, new Vector3(0f, Hover, 0f)).PositionKey(1f, new Vector3(0f, Hover + 0.2f, 0f)).PositionKey(2f, new Vector3(0f, Hover, 0f)));
         turn.PlayOnAwake = "Turn";
-        EffectBuilders.Twinkle(spot.Transform, "Glint", Color.FromHex("#FFF3B0")).Layer = Layers.Pickup;
 
         spot.Layer = Layers.Pickup;
         var box = spot.AddComponent<BoxCollider>();
