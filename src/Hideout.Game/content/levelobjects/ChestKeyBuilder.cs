@@ -7,7 +7,7 @@ namespace Hideout.Game.Content.LevelObjects;
 
 /// <summary>
 /// A chest key on its spot: a big golden key that floats and turns over the floor, a trigger the player
-/// runs into, and a glint under it, so it reads from the level camera as something other than a token.
+/// runs into, so it reads from the level camera as something other than a token.
 /// </summary>
 public static class ChestKeyBuilder
 {
