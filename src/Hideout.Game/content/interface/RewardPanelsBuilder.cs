@@ -69,7 +69,8 @@ public static class RewardPanelsBuilder
             wedge.Transform.LocalRotation = Rotations.Euler(0f, 0f, a + step * 0.5f);
             UiKit.Image(wedge, ZoneColor(GetXAds.Multiplier(a + step * 0.5f)));
         }
-        var rim = UiKit.Circle(c, "Hub", UiKit.Ink, 2f * (DialRadius - 95f), new Vector2(0.5f));
+        // Small enough that the video button below hides its lower half.
+        var rim = UiKit.Circle(c, "Hub", UiKit.Ink, 2f * (DialRadius - 140f), new Vector2(0.5f));
         rim.RaycastTarget = false;
         ZoneLabel(c, 2, 52f);
         ZoneLabel(c, 3, -12f);
@@ -77,7 +78,7 @@ public static class RewardPanelsBuilder
         ZoneLabel(c, 5, -77f);
 
         // Short of the zone labels, so the one it points at stays readable.
-        var needle = UiKit.Place(c, "Needle", new Vector2(0.5f), new Vector2(26f, DialRadius - 78f));
+        var needle = UiKit.Place(c, "Needle", new Vector2(0.5f), new Vector2(26f, DialRadius - 95f));
         needle.Pivot = new Vector2(0.5f, 0.04f);
         UiKit.Image(needle, UiKit.Paper, 13f);
         UiKit.Image(UiKit.Place(needle.Transform, "Tip", new Vector2(0.5f, 1f), new Vector2(40f, 40f)), UiKit.Red, 20f);
@@ -90,8 +91,10 @@ public static class RewardPanelsBuilder
         swing.PlayOnAwake = "Swing";
 
         var button = UiKit.Button(h, "GetXButton", "", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(720f, 180f), new Vector2(0f, 0f));
-        var icon = VideoIcon(button.Transform);
-        var value = OfferLabel(button.Transform);
+        // The camera and "GET" go once the video has paid: what is left reads as the sum won.
+        var icon = UiKit.Stretch(button.Transform, "Ads").GameObject;
+        VideoIcon(icon.Transform);
+        var value = OfferLabel(button.Transform, icon.Transform);
 
         var dial = holder.GameObject.AddComponent<GetXAds>();
         dial.gameWin = win;
@@ -118,9 +121,9 @@ public static class RewardPanelsBuilder
     }
 
     /// <summary>"GET", the multiplied sum and a coin: what the video would pay.</summary>
-    static UiText OfferLabel(Transform button)
+    static UiText OfferLabel(Transform button, Transform getHolder)
     {
-        UiKit.Text(UiKit.Rect(button, "Get").Stretch(140, 400, 20, 20), "GET", 62f, UiKit.Paper);
+        UiKit.Text(UiKit.Rect(getHolder, "Get").Stretch(140, 400, 20, 20), "GET", 62f, UiKit.Paper);
         var value = UiKit.Text(UiKit.Rect(button, "Value").Stretch(320, 110, 20, 20), "0", 80f, UiKit.Paper);
         var coin = UiKit.Circle(button, "Coin", UiKit.Gold, 72f, new Vector2(1f, 0.5f), new Vector2(-40f, 6f));
         UiKit.Image(UiKit.Rect(coin.Transform, "Inner").Stretch(14, 14, 14, 14), Color.FromHex("#FFE38A"), 22f);
@@ -161,7 +164,7 @@ public static class RewardPanelsBuilder
 
         var button = UiKit.Button(h, "TapStopButton", "", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(720f, 180f), Vector2.Zero);
         VideoIcon(button.Transform);
-        var value = OfferLabel(button.Transform);
+        var value = OfferLabel(button.Transform, button.Transform);
 
         var bar = holder.GameObject.AddComponent<GetAds>();
         bar.gameWin = win;
