@@ -19,7 +19,7 @@ sealed class EarlyStart
     {
         var opened = PreferenceStoreOpener.Open(dataDir);
         // The level the loading scene will open: the one --level is about to store, else the stored one.
-        int level = options.Level ?? opened.Store.GetInt(Program.CurrentLevelKey, 1);
+        int level = Hideout.Game.Data.UserData.LevelInRange(options.Level ?? opened.Store.GetInt(Program.CurrentLevelKey, 1));
         (int, Task<PreparedLevel>)? ahead = options.Demo ? null : LevelSetup.PrepareAhead(level);
         return (opened, ahead);
     }));

@@ -235,7 +235,8 @@ public static class Program
     static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, Booted booted, Func<World, bool>? driver)
     {
         var world = booted.World;
-        world.MakeCurrent();
+        // Built on a worker; from here on it runs on this thread.
+        world.AdoptOnThisThread();
         slot.Attach(window);
         window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
@@ -300,10 +301,15 @@ public static class Program
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
     {
-        var (store, message) = early.Store();
-        if (message is not null) Console.Error.WriteLine($"hideout: {message}");
+        // Its message, if any, has been posted to the player and the log already.
+        var store = early.Store().Store;
         Log.Info($"data folder: {dataDir}");
-        if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
+        if (options.Level is { } level)
+        {
+            store.SetInt(CurrentLevelKey, Hideout.Game.Data.UserData.LevelInRange(level));
+            // The level asked for is on disk before the game starts; a file that takes no writes just goes on.
+            (store as SavingPreferenceStore)?.Flush(TimeSpan.FromSeconds(5));
+        }
         return new World(new WorldOptions
         {
             Seed = options.Seed,

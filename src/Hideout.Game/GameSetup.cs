@@ -16,6 +16,7 @@ public static class GameSetup
         // The app-wide services live from start-up on, kept across every scene load.
         ServicesObject.Create();
         FpsHelper.Create();
+        NoticeBanner.Create();
     }
 
     public const int FirstScene = 0;

@@ -12,8 +12,8 @@ public sealed class SceneDirector
     internal SceneDirector(World world)
     {
         _world = world;
-        Persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true, IsRunning = true };
-        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true, IsRunning = true };
+        Persistent = new Scene("DontDestroyOnLoad", -1, world) { IsLoaded = true, IsRunning = true };
+        ActiveScene = new Scene("Untitled", -1, world) { IsLoaded = true, IsRunning = true };
     }
 
     public Scene ActiveScene { get; private set; }
@@ -134,7 +134,7 @@ public sealed class SceneDirector
         _world.NotifySceneUnloaded(old);
 
         _world.Rendering.Settings.Reset();
-        var scene = new Scene(def.Name, index);
+        var scene = new Scene(def.Name, index, _world);
         _building = scene;
         try { def.Build(scene, prepared); }
         catch (Exception e) { _world.ReportException(e, $"building scene '{def.Name}'"); }

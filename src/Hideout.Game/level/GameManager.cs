@@ -51,7 +51,7 @@ public class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Enabled = false;
+        DebugHelper.Enabled = false;
         s_instance = this;
         confetti = GameObject.FindWithTag("Confetti") ?? confetti;
         LevelData.SetActive(confetti, false);

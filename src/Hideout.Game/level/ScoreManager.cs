@@ -68,11 +68,11 @@ public class ScoreManager : Behaviour
         if (change.Stored) return;
         change.Stored = true;
         _pending.Remove(change);
-        DataStore.SetInt(KeyToken, Balance + change.Delta);
+        DataStore.SetBalance(KeyToken, (long)Balance + change.Delta);
         ShowBalance(Balance);
     }
 
-    static int Balance => DataStore.GetInt(KeyToken, FreshBalance);
+    static int Balance => DataStore.GetBalance(KeyToken, FreshBalance);
 
     void ShowBalance(int balance)
     {

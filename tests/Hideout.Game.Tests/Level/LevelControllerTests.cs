@@ -171,6 +171,20 @@ public class LevelControllerTests
     }
 
     [Fact]
+    public void Next_level_from_the_largest_stored_level_stays_in_range_and_loads_a_level()
+    {
+        using var level = new LevelFixture(new LevelSetup { CurrentLevel = int.MaxValue });
+        level.Step();
+
+        level.Game.NextLevelButton();
+        level.Step();
+
+        Assert.Equal(1_000_000, level.World.Store.GetInt(USER_DATA.CurrentLevel, 0));
+        Assert.InRange(level.LoadedSceneIndex, 1, 11);
+        Assert.StartsWith("Level ", level.World.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
     public void Replay_goes_back_to_level_one_through_the_loading_scene()
     {
         using var level = new LevelFixture(new LevelSetup { CurrentLevel = 9 });

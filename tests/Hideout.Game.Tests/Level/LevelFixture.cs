@@ -197,6 +197,6 @@ public sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }

@@ -61,7 +61,7 @@ public sealed class SoakBot : IDisposable
     public SoakBot(int seed, int startLevel = 1)
     {
         _rng = new Random(seed);
-        Hideout.Engine.Log.Enabled = false;
+        KeloSDK.Utility.DebugHelper.Enabled = false;
         Directory.CreateDirectory(_folder);
         _game = Start();
         _game.OpenFromLoading(startLevel);

@@ -93,6 +93,6 @@ public sealed class WiredGame : ServicesWorld
     public override void Dispose()
     {
         base.Dispose();
-        Hideout.Engine.Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }
