@@ -13,7 +13,7 @@ public class NavMeshBuildBench
     [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11)] public int Level { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _input = LevelGeometry.NavigationInput(LevelLayouts.For(Level).File);
+    public void Setup() => _input = LevelGeometry.NavigationInput(LevelFileLoader.Load(Level).File);
 
     [Benchmark]
     public NavMesh Build() => NavMesh.Build(_input!);

@@ -18,7 +18,7 @@ public class SimulationBench : IDisposable
     LevelRun? _run;
 
     [Params(10, 11)] public int Level { get; set; }
-    [Params(LevelGame.Hide, LevelGame.Seek, LevelGame.HideTwoConesStress)] public LevelGame Game { get; set; }
+    [Params(LevelGame.Hide, LevelGame.Seek, LevelGame.HideTwoConesStress, LevelGame.HideAllSkills)] public LevelGame Game { get; set; }
 
     [IterationSetup]
     public void Open()

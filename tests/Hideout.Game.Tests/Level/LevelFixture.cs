@@ -104,7 +104,7 @@ public sealed class LevelFixture : IDisposable
         if (setup.UsedSkin is { } skin) World.Store.SetInt(USER_DATA.UsedSkin, skin);
 
         var level = Prepare(File(setup, sceneIndex));
-        World.Scenes.Register(sceneIndex, new SceneDefinition("Level " + sceneIndex, (scene, _) => LevelSceneBuilder.Build(scene, level)));
+        World.Scenes.Register(sceneIndex, new SceneDefinition("Level " + sceneIndex, scene => LevelSceneBuilder.Build(scene, level)));
         World.Scenes.LoadNow(sceneIndex);
 
         Game = Only<GameManager>();
@@ -155,8 +155,7 @@ public sealed class LevelFixture : IDisposable
 
     static PreparedLevel Prepare(LevelFile file)
     {
-        var layout = new LevelLayout(LevelFileLoader.FileName(file.Level), file);
-        return new PreparedLevel(layout, NavMesh.Build(LevelGeometry.NavigationInput(file)), LevelSounds.Shared);
+        return new PreparedLevel(LevelFileLoader.FileName(file.Level), file, NavMesh.Build(LevelGeometry.NavigationInput(file)), LevelSounds.Shared);
     }
 
     /// <summary>A reference the level builder sets; a forgotten one fails here, by name.</summary>

@@ -38,7 +38,7 @@ internal sealed class FileLevelWorld : IDisposable
     /// <summary>Open a level scene made from a level file that is not one of the game's.</summary>
     public void Open(string fileName, LevelFile file)
     {
-        World.Scenes.Register(file.Level, LevelSceneBuilder.Definition(new LevelLayout(fileName, file)));
+        World.Scenes.Register(file.Level, LevelSceneBuilder.Definition(fileName, file));
         Open(file.Level);
     }
 

@@ -67,8 +67,8 @@ public class LoadingPanelTests
         // The engine reports the failure to its log instead of throwing it at the test.
         using var world = new World(new WorldOptions { RethrowExceptions = false });
         LevelSetup.Register(world);
-        world.Scenes.Register(5, new SceneDefinition("Level 5", (_, _) => { },
-            _ => throw new LevelFileException("level-05.json", "portals[2].partner", "names no portal")));
+        world.Scenes.Register(5, new SceneDefinition<object>("Level 5",
+            _ => throw new LevelFileException("level-05.json", "portals[2].partner", "names no portal"), (_, _) => { }));
         world.Store.SetInt(USER_DATA.CurrentLevel, 5);
         world.Scenes.Load(LevelSetup.LoadingScene);
         world.Step(Frames.Step);

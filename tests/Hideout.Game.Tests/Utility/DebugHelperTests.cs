@@ -37,7 +37,7 @@ public sealed class DebugHelperTests : IDisposable
         Assert.Contains((LogLevel.Error, "game error line"), log.Lines);
         Assert.Contains((LogLevel.Warning, "engine warning line"), log.Lines);
         Assert.Contains((LogLevel.Warning, "host warning line"), log.Lines);
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("SDK event log cannot be written", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("The event log cannot be written", StringComparison.Ordinal));
     }
 
     [Fact]
