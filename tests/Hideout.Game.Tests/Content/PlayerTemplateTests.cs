@@ -1,4 +1,3 @@
-using Hideout.Game.Opponents;
 using Hideout.Engine.Animation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content;
@@ -6,6 +5,7 @@ using Hideout.Game.Content.Building;
 using Hideout.Game.Content.Catalogs;
 using Hideout.Game.Content.Player;
 using Hideout.Game.Level;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Tests.Content;
 
