@@ -335,7 +335,7 @@ public static class RewardPanelsBuilder
     {
         var button = UiKit.Button(parent, "RewardButton", "", UiKit.Purple, anchor, new Vector2(380f, 130f), position);
         VideoIcon(button.Transform);
-        UiKit.Text(UiKit.Rect(button.Transform, "Text").Stretch(150, 100, 14, 14), "+0", 60f, UiKit.Paper);
+        UiKit.Text(UiKit.Rect(button.Transform, "Text").Stretch(140, 118, 14, 14), "+0", 60f, UiKit.Paper);
         var coin = UiKit.Circle(button.Transform, "Coin", UiKit.Gold, 56f, new Vector2(1f, 0.5f), new Vector2(-56f, 6f));
         UiKit.Image(UiKit.Rect(coin.Transform, "Inner").Stretch(11, 11, 11, 11), Color.FromHex("#FFE38A"), 17f);
         var reward = button.GameObject.AddComponent<RewardButton>();
