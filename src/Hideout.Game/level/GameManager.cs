@@ -286,9 +286,18 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         cleared = true;
         LevelData.SetActive(confetti, true);
-        // LATER(chest): with three chest keys the chest draw opens here first and shows the cleared panel
-        // when it closes; until then the cleared panel shows at once.
-        LevelData.SetActive(clearedPanel, true);
+        // The steering hint would sit over the reward.
+        LevelData.SetActive(tutorialHandGesture, false);
+        // With three chest keys the chest draw opens first and shows the cleared panel when it closes.
+        if (ConstrainsProperty.Gacha == 3 && Cosmetics.GachaPanel.instance is { } chests)
+        {
+            LevelData.SetActive(clearedPanel, false);
+            chests.Show();
+        }
+        else
+        {
+            LevelData.SetActive(clearedPanel, true);
+        }
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
         LevelData.SetActive(skinsPanel, false);
@@ -546,6 +555,6 @@ public class GameManager : Behaviour
     public void AddKeyGachaIngame(int value)
     {
         if (ConstrainsProperty.Gacha <= 2) ConstrainsProperty.Gacha += 1;
-        // LATER(chest): the key bar shows the new key here.
+        Cosmetics.ShowGachaPanel.instance?.ShowActiveKey();
     }
 }
