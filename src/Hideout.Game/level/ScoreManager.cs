@@ -121,7 +121,12 @@ public class ScoreManager : Behaviour
     }
 
     // A scene that ends mid-count would otherwise drop the change: tokens earned or spent must stick.
-    protected override void OnDestroy()
+    protected override void OnDestroy() => StorePending();
+
+    // A quit mid-count does not destroy the scene first.
+    protected override void OnApplicationQuit() => StorePending();
+
+    void StorePending()
     {
         foreach (var change in _pending.ToArray()) Store(change);
     }

@@ -145,8 +145,10 @@ public class LevelSceneTests
         Assert.True(gm.confetti!.ActiveSelf);
         Assert.Equal(CameraManager.PlayerClosest, kit.World.Cameras.ActiveCamera!.Name);
 
+        // The next button shows after its pause, and leaving waits for the reward's count-up.
+        for (int i = 0; i < 125; i++) kit.World.Step(LevelKit.Frame);
         kit.Tap(LevelKit.Button(gm.clearedPanel!, "NextLevelButton"));
-        kit.World.Step(LevelKit.Frame);
+        for (int i = 0; i < 40; i++) kit.World.Step(LevelKit.Frame);
         Assert.Equal("Level 2", kit.World.Scenes.ActiveScene.Name);
         Assert.Equal(2, DataManager.Instance!.userData.CurrentLevel);
         Assert.Equal("LEVEL 2", GameManager.Instance!.tempLevelText!.Text);

@@ -396,12 +396,16 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void Winning_with_three_keys_still_shows_the_cleared_panel()
+    public void Winning_with_three_keys_shows_the_chest_draw_first_and_the_cleared_panel_when_it_closes()
     {
         using var level = new LevelFixture();
         ConstrainsProperty.Gacha = 3;
         level.Step();
         level.Game.ClearedPanelActivation();
+        Assert.False(level.ClearedPanel.ActiveSelf);
+        Assert.True(Hideout.Game.Cosmetics.GachaPanel.instance!.content!.ActiveSelf);
+
+        Hideout.Game.Cosmetics.GachaPanel.instance.Close();
         Assert.True(level.ClearedPanel.ActiveSelf);
     }
 }

@@ -64,8 +64,10 @@ public class ScriptedLevelRunTests
         if (gm.cleared)
         {
             Assert.True(gm.clearedPanel!.ActiveSelf);
+            // The next button shows after its pause, and leaving waits for the reward's count-up.
+            for (int i = 0; i < 125; i++) w.Step();
             w.Tap(FileLevelWorld.Button(gm.clearedPanel, "NextLevelButton"));
-            w.Step();
+            for (int i = 0; i < 40; i++) w.Step();
             Assert.Equal(number + 1, user.CurrentLevel);
             Assert.Equal("Level " + (number < LevelFileLoader.Count ? number + 1 : 2), w.World.Scenes.ActiveScene.Name);
         }

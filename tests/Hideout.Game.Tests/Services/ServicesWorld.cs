@@ -19,7 +19,6 @@ public class ServicesWorld : IDisposable
     public readonly ScriptedSdks Sdks;
     public readonly GameObject Queue;
 
-    // store: the preferences, when a test carries them over from an earlier run; else fresh ones.
     public ServicesWorld(bool rethrow = true, Hideout.Engine.Storage.IPreferenceStore? store = null)
     {
         ResetProcessState();

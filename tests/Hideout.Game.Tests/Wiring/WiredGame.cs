@@ -21,6 +21,7 @@ public sealed class WiredGame : ServicesWorld
     public readonly MaxMeditionManager Ads;
     public readonly string Inter, Reward;
 
+    /// <param name="store">The preferences to start on; a fresh in-memory store when null.</param>
     public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null) : base(store: store)
     {
         AnalyticsReady();
@@ -69,6 +70,14 @@ public sealed class WiredGame : ServicesWorld
         Step();
         World.Input.SetPointer(at, false);
         Step();
+    }
+
+    /// <summary>Wait for the cleared panel's next button to show after its pause, then tap it.</summary>
+    public void TapNext()
+    {
+        var next = LevelKit.Button(Game.clearedPanel!, "NextLevelButton").GameObject;
+        Frames.Until(World, () => next.ActiveInHierarchy, what: "the next button showing");
+        Tap(Game.clearedPanel!, "NextLevelButton");
     }
 
     /// <summary>Every analytics event so far as "name(key=value,...)", parameters in the order sent.</summary>

@@ -2,6 +2,7 @@ using Hideout.Engine.Animation;
 using Hideout.Engine.UI;
 using Hideout.Game.Content.Catalogs;
 using Hideout.Game.Content.Skills;
+using Hideout.Game.Cosmetics;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;
 using Timer = Hideout.Game.Level.Timer;
@@ -74,7 +75,10 @@ public static class LevelInterfaceBuilder
         var start = BuildStartPanel(top, out var hide, out var seek, out var skins, out var buySpeed, out var buyVision);
         var paused = BuildPausedPanel(top, out var resume, out var home);
         var end = BuildEndPanel(top, skillManager, out var restart, out var revive, out var skip, out var endLabel, out var skillButtons);
-        var clearedPanel = BuildClearedPanel(top, out var next);
+        var clearedPanel = BuildClearedPanel(top, out var win);
+        var chests = RewardPanelsBuilder.BuildChestDraw(top);
+        var keys = RewardPanelsBuilder.BuildKeyBar(h);
+        var reward = RewardPanelsBuilder.BuildRewardButton(start.Transform.GetChild(0), new Vector2(1f, 1f), new Vector2(-36f, -176f));
         var skinsPanel = BuildSkinsPanel(top, out var back);
         BuildBossPanel(top);
 
@@ -104,7 +108,11 @@ public static class LevelInterfaceBuilder
             Home = home,
             Restart = restart,
             Revive = revive,
-            NextLevel = next,
+            NextLevel = win.btnNext!,
+            Win = win,
+            Chests = chests,
+            KeyBar = keys,
+            RewardButton = reward,
             SkinsBack = back,
             Skip = skip,
             Skills = new SkillInterfaceBuilder.Pieces
@@ -240,13 +248,7 @@ public static class LevelInterfaceBuilder
     }
 
     /// <summary>A small camera at the left of a button: the offer costs a video.</summary>
-    static void VideoIcon(Transform button)
-    {
-        var icon = UiKit.Place(button, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(100f, 64f), new Vector2(40f, 6f));
-        UiKit.Image(UiKit.Place(icon.Transform, "Body", new Vector2(0f, 0.5f), new Vector2(70f, 56f)), UiKit.Paper, 12f);
-        UiKit.Image(UiKit.Place(icon.Transform, "Lens", new Vector2(1f, 0.5f), new Vector2(26f, 40f)), UiKit.Paper, 6f);
-        UiKit.Image(UiKit.Place(icon.Transform, "Dot", new Vector2(0f, 0.5f), new Vector2(22f), new Vector2(24f, 0f)), UiKit.Green, 11f);
-    }
+    static void VideoIcon(Transform button) => RewardPanelsBuilder.VideoIcon(button);
 
     /// <summary>The boss level's opening card; the panel stays active, its content shows when asked.</summary>
     static void BuildBossPanel(Transform canvas)
@@ -264,14 +266,14 @@ public static class LevelInterfaceBuilder
         panel.SetActive(false);
     }
 
-    static GameObject BuildClearedPanel(Transform canvas, out UiButton next)
+    static GameObject BuildClearedPanel(Transform canvas, out GameWin win)
     {
         var (panel, content) = UiKit.Panel(canvas, "ClearedPanel", 0.35f);
         var c = content.Transform;
         var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -360f));
         UiKit.Image(banner, UiKit.Gold, 60f);
         UiKit.Label(banner.Transform, "Text", "LEVEL CLEARED!", 96f, UiKit.Ink);
-        next = UiKit.Button(c, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, BannerClearance + 60f), 84f);
+        win = RewardPanelsBuilder.BuildClearedContent(panel, c);
         panel.SetActive(false);
         return panel;
     }

@@ -191,6 +191,7 @@ public static class LevelSceneBuilder
         gm.wall = wall;
         gm.tempLevelText = ui.LevelText;
         gm.nextLevelButton = ui.NextLevel.GameObject;
+        gm.replayButton = ui.Win.btnReplay?.GameObject;
         gm.reviveButton = ui.Revive.GameObject;
         gm.isWaterMap = file.Water;
         gm.isBonusMap = file.IsBonus;
@@ -213,7 +214,6 @@ public static class LevelSceneBuilder
         ui.Home.OnClick.AddListener(gm.HomeButton);
         ui.Restart.OnClick.AddListener(gm.RestartButton);
         ui.Revive.OnClick.AddListener(gm.Revive);
-        ui.NextLevel.OnClick.AddListener(gm.NextLevelButton);
         // The shop's back button runs the shop's close, which returns to the start panel.
         var skills = ui.Skills;
         ui.Skip.OnClick.AddListener(ui.EndPanel.GetComponent<EndPanel>()!.SkipBtn);
@@ -372,7 +372,11 @@ public static class LevelSceneBuilder
         {
             var root = new GameObject("ChestKeys");
             for (int i = 0; i < file.ChestKeys.Count; i++)
-                Nodes.Child(root.Transform, "Chest Key " + Number(i), new Vector3(file.ChestKeys[i].X, 0f, file.ChestKeys[i].Y)).AddComponent<ChestKeySpot>();
+            {
+                var spot = Nodes.Child(root.Transform, "Chest Key " + Number(i), new Vector3(file.ChestKeys[i].X, 0f, file.ChestKeys[i].Y));
+                spot.AddComponent<ChestKeySpot>();
+                ChestKeyBuilder.Furnish(spot, ContentResources.Require(ContentResources.TokenBurst));
+            }
         }
         if (file.SkillBoxes.Count > 0)
         {
