@@ -3,8 +3,8 @@ using Hideout.Game.Content.Interface;
 using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Content.Loading;
 using Hideout.Game.Content.Opponents;
-using Hideout.Game.Content.Popups;
 using Hideout.Game.Content.Player;
+using Hideout.Game.Content.Popups;
 using Hideout.Game.Content.Tokens;
 
 namespace Hideout.Game.Content;
