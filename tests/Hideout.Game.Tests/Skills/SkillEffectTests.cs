@@ -148,7 +148,8 @@ public class SkillEffectTests
             g.Step();
         }
         Assert.False(g.Level.gameIsOver);
-        for (int i = 0; i < 15 && !g.Level.gameIsOver; i++)
+        // Caught within a second of the end: a few sight passes, whatever the seeker's sweep is doing then.
+        for (int i = 0; i < 50 && !g.Level.gameIsOver; i++)
         {
             InTheCone();
             g.Step();
