@@ -39,6 +39,15 @@ public sealed class NavMesh
     /// <summary>Build the mesh of a level. Pure and thread-safe: equal input gives an equal mesh.</summary>
     public static NavMesh Build(NavMeshBuildInput input) => NavMeshBuilder.Build(input);
 
+    /// <summary>
+    /// A copy of this mesh with the cells near the box from <paramref name="min"/> to <paramref name="max"/>
+    /// baked again from <paramref name="input"/>, the rest kept: cheap next to a build when a wall goes.
+    /// </summary>
+    public NavMesh Rebake(NavMeshBuildInput input, Vector3 min, Vector3 max) => NavMeshBuilder.Rebake(this, input, min, max);
+
+    internal bool[] WalkableCells => _walkable;
+    internal float[] CellHeights => _height;
+
     public NavMeshSettings Settings { get; }
     public int GridWidth => _w;
     public int GridDepth => _d;

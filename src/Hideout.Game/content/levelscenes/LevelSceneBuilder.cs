@@ -260,6 +260,9 @@ public static class LevelSceneBuilder
         if (breakables.Length > 0)
         {
             var root = new GameObject("BreakableWalls");
+            // Smashed walls leave the navigation mesh, so opponents use the gap.
+            var ground = root.AddComponent<BreakableWalls>();
+            ground.SetGround(LevelGeometry.NavigationInput(file));
             var brick = Nodes.Paint("breakable wall", Color.FromHex("#A39E93"));
             for (int i = 0; i < breakables.Length; i++)
             {
@@ -267,6 +270,7 @@ public static class LevelSceneBuilder
                 var wall = BreakableWallBuilder.Create(new Vector3(b.Center.X, 0f, b.Center.Z), b.Size, 0f, brick);
                 wall.Name = "Breakable Wall " + Number(i);
                 wall.Transform.SetParent(root.Transform, worldPositionStays: true);
+                ground.Add(wall, new NavObstacle(b.Center, b.Size));
             }
         }
 
