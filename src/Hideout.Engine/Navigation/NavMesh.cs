@@ -45,6 +45,9 @@ public sealed class NavMesh
     /// </summary>
     public NavMesh Rebake(NavMeshBuildInput input, Vector3 min, Vector3 max) => NavMeshBuilder.Rebake(this, input, min, max);
 
+    /// <summary>Make the path search's buffers now, so the first path on this mesh allocates nothing.</summary>
+    public void PrepareSearch() => _search ??= new NavSearch(PointsPerPortal * _rects.Portals.Length + 2);
+
     internal bool[] WalkableCells => _walkable;
     internal float[] CellHeights => _height;
 

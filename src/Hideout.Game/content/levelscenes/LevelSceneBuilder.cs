@@ -103,7 +103,7 @@ public static class LevelSceneBuilder
         var paints = new Paints(
             Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
         var (south, passable) = BuildEnvironment(file, paints);
-        BuildLevelObjects(file);
+        BuildLevelObjects(file, level.NavMesh);
         ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
         WallListBuilder.Create(passable);
         BuildSun();
@@ -254,7 +254,7 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own.</summary>
-    static void BuildLevelObjects(LevelFile file)
+    static void BuildLevelObjects(LevelFile file, NavMesh mesh)
     {
         var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
         if (breakables.Length > 0)
@@ -272,6 +272,7 @@ public static class LevelSceneBuilder
                 wall.Transform.SetParent(root.Transform, worldPositionStays: true);
                 ground.Add(wall, new NavObstacle(b.Center, b.Size));
             }
+            ground.Prepare(mesh);
         }
 
         if (file.WaterAreas.Count > 0)

@@ -1,3 +1,4 @@
+using Hideout.Engine.Navigation;
 using Hideout.Game.Content.Opponents;
 using Hideout.Engine.Animation;
 using Hideout.Engine.Physics;
@@ -75,6 +76,8 @@ public static class PlayerTemplate
         var mover = root.AddComponent<CharacterMover>();
         mover.Radius = 0.45f;
         mover.Height = 2f * StandHeight;
+        // Opponents' agents keep clear of the player as of each other.
+        root.AddComponent<NavBody>().Radius = mover.Radius;
 
         var player = root.AddComponent<PlayerController>();
         player.characterController = mover;
