@@ -37,6 +37,13 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds to cover 99% of a turn towards the look-at target while live; 0 turns at once.</summary>
     public float RotationDamping { get; set; }
 
+    /// <summary>
+    /// When set, the followed point is kept inside this box on the floor (x and z from min to max), so the
+    /// view stops at a level's edges instead of showing what lies past them; a box narrower than nothing
+    /// on an axis holds the point at its middle. Only the standing place is held: the view still aims at the target.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? FollowBounds { get; set; }
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -56,7 +63,13 @@ public sealed class VirtualCamera : Component
         if (Alive(Follow) is { } follow)
         {
             var offset = OffsetSpace == FollowSpace.Target ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset;
-            var desired = follow.Position + offset;
+            var anchor = follow.Position;
+            if (FollowBounds is { } b)
+            {
+                anchor.X = Hold(anchor.X, b.Min.X, b.Max.X);
+                anchor.Z = Hold(anchor.Z, b.Min.Y, b.Max.Y);
+            }
+            var desired = anchor + offset;
             t.Position = damp && PositionDamping > 0f ? Vector3.Lerp(t.Position, desired, Approach(PositionDamping, dt)) : desired;
         }
         if (Alive(LookAt) is { } look)
@@ -70,6 +83,8 @@ public sealed class VirtualCamera : Component
         }
         _settled = live;
     }
+
+    static float Hold(float v, float min, float max) => min <= max ? Math.Clamp(v, min, max) : (min + max) * 0.5f;
 
     static Transform? Alive(Transform? t) => t is not null && !t.GameObject.IsDestroyed ? t : null;
 

@@ -117,7 +117,7 @@ public static class LevelSceneBuilder
         player.Name = PlayerTemplate.Name;
         // Only the disguised player smashes walls, and only where the level has some to smash.
         if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
-        BuildCameras(cameras, file, player.Transform);
+        BuildCameras(cameras, file, player.Transform, new[] { paints.Wall, paints.Build, paints.Ground });
         BuildTokens(file);
         BuildSpots(file);
         var ui = LevelInterfaceBuilder.Build(ContentResources.Require(ContentResources.HiderDot));
@@ -433,7 +433,7 @@ public static class LevelSceneBuilder
     /// The five views. All look along +z, so screen up is world +z for steering. The far view over the
     /// whole level opens the level; the others are raised above it when the level controller switches.
     /// </summary>
-    static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player)
+    static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player, Material[] paints)
     {
         managerObject.AddComponent<CameraManager>();
         var far = View(managerObject, CameraManager.Far, 12, null);
@@ -453,6 +453,11 @@ public static class LevelSceneBuilder
         seek.LookAtOffset = new Vector3(0f, 0f, 3.5f);
         seek.PositionDamping = 0.35f;
         seek.FieldOfView = 58f;
+        close.FollowBounds = FollowBounds(layout, close);
+        seek.FollowBounds = FollowBounds(layout, seek);
+        var seeThrough = managerObject.AddComponent<SeeThroughWalls>();
+        seeThrough.mask = LayerMask.Of(Layers.Default);
+        foreach (var paint in paints) seeThrough.Prepare(paint);
 
         // The skin view stands in front of the start, looking back at the player's face.
         var skin = View(managerObject, CameraManager.PlayerSkin, 9, null);
@@ -461,12 +466,28 @@ public static class LevelSceneBuilder
         skin.Transform.LookAt(startAt + new Vector3(0f, 0.3f, 0f));
         skin.FieldOfView = 45f;
 
+        // Stood in front of the face when it goes live, on whichever side is clear of walls.
         var closest = View(managerObject, CameraManager.PlayerClosest, 9, player);
-        closest.FollowOffset = new Vector3(0f, 4.5f, -5.5f);
-        closest.LookAtOffset = new Vector3(0f, 0.3f, 0f);
+        closest.FollowOffset = new Vector3(0f, CameraManager.FaceHeight, CameraManager.FaceDistance);
+        closest.LookAtOffset = new Vector3(0f, 0.5f, 0f);
         closest.PositionDamping = 0.5f;
         closest.RotationDamping = 0.3f;
         closest.FieldOfView = 50f;
+    }
+
+    /// <summary>
+    /// Where a following view may stand over the floor: far enough from the side walls that little past
+    /// them shows (the player still well inside the picture), and short of the far wall, so the top of the
+    /// picture is not all sky. The window is portrait, 9 by 16.
+    /// </summary>
+    static (Vector2 Min, Vector2 Max) FollowBounds(LevelFile layout, VirtualCamera view)
+    {
+        const float aspect = 9f / 16f, inView = 0.9f;
+        var toAim = view.LookAtOffset - view.FollowOffset;
+        float halfWidth = MathF.Tan(view.FieldOfView * 0.5f * Rotations.Deg2Rad) * aspect * toAim.Length();
+        float x = layout.Width * 0.5f + LevelGeometry.WallThickness - halfWidth * inView;
+        float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 3f;
+        return (new Vector2(-x, -layout.Depth), new Vector2(x, north));
     }
 
     static VirtualCamera View(GameObject manager, string name, int priority, Transform? player)
