@@ -147,6 +147,7 @@ public static class LevelInterfaceBuilder
     {
         var holder = UiKit.Place(hud, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(600f, 320f), new Vector2(0f, BannerClearance + 260f));
         holder.GameObject.Tag = "Tutorial";
+        holder.GameObject.AddComponent<TutorialHand>();
         var hand = UiKit.Place(holder.Transform, "Hand", new Vector2(0.5f, 1f), new Vector2(110f, 170f), new Vector2(0f, -10f));
         UiKit.Image(UiKit.Place(hand.Transform, "Palm", new Vector2(0.5f, 0f), new Vector2(110f, 110f)), UiKit.Paper, 40f);
         UiKit.Image(UiKit.Place(hand.Transform, "Finger", new Vector2(0.5f, 1f), new Vector2(40f, 90f), new Vector2(-18f, 0f)), UiKit.Paper, 20f);
