@@ -9,4 +9,9 @@ public enum LevelGame
     Seek,
     /// <summary>Stress, never in play: a hiding game with the player's cone switched on too, so two cones sweep at once.</summary>
     HideTwoConesStress,
+    /// <summary>
+    /// The busiest skill moment: a hiding game with every skill on at once for the whole run (speed,
+    /// invisibility, wall passing, the disguise with its magnet pulling tokens, the skill badges counting down).
+    /// </summary>
+    HideAllSkills,
 }

@@ -1,6 +1,6 @@
 using Hideout.Engine;
-using Hideout.Game;
 using Hideout.Engine.Scenes;
+using Hideout.Game;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;
 
@@ -34,6 +34,15 @@ sealed class LevelRun : IDisposable
             var sight = PlayerController.Instance?.sight ?? throw new InvalidOperationException($"level {level}: the player has no sight cone");
             sight.GameObject.SetActive(true);
         }
+        if (play == LevelGame.HideAllSkills)
+        {
+            // Longer than an iteration (40 s after a fresh set-up), within the badges' two digits; a whole second ticks on each badge in every operation.
+            const float Lasting = 90f;
+            game.UpdateSpeedMoment(Lasting, true, false);
+            game.UpdateInvisiable(Lasting, true);
+            game.UpdateIgnoredWall(Lasting, true);
+            game.UpdateTransis(Lasting, true);
+        }
         var roster = EnemyManager.Instance?.enemyControllers ?? throw new InvalidOperationException($"level {level} has no roster");
         var before = roster.Select(o => o.Transform.Position).ToArray();
         Run(2f);
@@ -45,6 +54,8 @@ sealed class LevelRun : IDisposable
         int expectedCones = play == LevelGame.HideTwoConesStress ? 2 : 1;
         if (Cones != expectedCones) throw new InvalidOperationException($"level {level} {play}: {Cones} sight cones sweep, not {expectedCones}");
         if (game.gameIsOver || game.cleared) throw new InvalidOperationException($"level {level} {play}: the level ended during set-up");
+        if (play == LevelGame.HideAllSkills && PlayerController.Instance is { isTransis: false } or { _timeIgnored: <= 0f })
+            throw new InvalidOperationException($"level {level} {play}: the skills are not running");
         Console.WriteLine($"# level {level} {play}: {Opponents} opponents, {Moving} moving, {Cones} sight cones");
     }
 

@@ -13,7 +13,7 @@ public class NavMeshBuildBench
     [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11)] public int Level { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _input = LevelGeometry.NavigationInput(LevelLayouts.For(Level).File);
+    public void Setup() => _input = LevelGeometry.NavigationInput(LevelFileLoader.Load(Level).File);
 
     [Benchmark]
     public NavMesh Build() => NavMesh.Build(_input!);
@@ -32,7 +32,7 @@ public class NavMeshRebakeBench
     [GlobalSetup]
     public void Setup()
     {
-        var file = LevelLayouts.For(Level).File;
+        var file = LevelFileLoader.Load(Level).File;
         var input = LevelGeometry.NavigationInput(file);
         _mesh = NavMesh.Build(input);
         var wall = LevelGeometry.Blocks(file).First(b => b.Kind == LevelGeometry.Solid.Breakable);

@@ -9,7 +9,7 @@ namespace Hideout.Bench;
 
 /// <summary>One ray cast, one box overlap and one long path query in the largest, busiest level.</summary>
 [MemoryDiagnoser, MedianColumn]
-public class QueryBench
+public class QueryBench : IDisposable
 {
     LevelRun? _run;
     NavMesh? _mesh;
@@ -23,7 +23,7 @@ public class QueryBench
         _run = new LevelRun(11, hide: true);
         _mesh = _run.World.Navigation.Mesh ?? throw new InvalidOperationException("level 11 has no navigation mesh");
         _origin = PlayerController.Instance!.Transform.Position + Vector3.UnitY * 0.5f;
-        var layout = LevelLayouts.For(11);
+        var layout = LevelFileLoader.Load(11).File;
         // Corner to corner, so the path crosses the whole maze; snapped onto the mesh first.
         _from = Snap(new Vector3(-layout.Width * 0.5f + 1.5f, 0f, -layout.Depth * 0.5f + 1.5f));
         _to = Snap(new Vector3(layout.Width * 0.5f - 1.5f, 0f, layout.Depth * 0.5f - 1.5f));
@@ -37,7 +37,12 @@ public class QueryBench
         _mesh!.SamplePosition(p, 6f, out var hit) ? hit : throw new InvalidOperationException($"{p} is not near the mesh");
 
     [GlobalCleanup]
-    public void Cleanup() => _run?.Dispose();
+    public void Dispose()
+    {
+        _run?.Dispose();
+        _run = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark]
     public bool RayCast()

@@ -10,7 +10,7 @@ namespace Hideout.Bench;
 /// instead of a level that runs down as hiders are caught.
 /// </summary>
 [MemoryDiagnoser, MedianColumn]
-public class SimulationBench
+public class SimulationBench : IDisposable
 {
     public const int FramesPerOperation = 60;
     public const int OperationsPerIteration = 40;
@@ -18,7 +18,7 @@ public class SimulationBench
     LevelRun? _run;
 
     [Params(10, 11)] public int Level { get; set; }
-    [Params(LevelGame.Hide, LevelGame.Seek, LevelGame.HideTwoConesStress)] public LevelGame Game { get; set; }
+    [Params(LevelGame.Hide, LevelGame.Seek, LevelGame.HideTwoConesStress, LevelGame.HideAllSkills)] public LevelGame Game { get; set; }
 
     [IterationSetup]
     public void Open()
@@ -32,7 +32,12 @@ public class SimulationBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _run?.Dispose();
+    public void Dispose()
+    {
+        _run?.Dispose();
+        _run = null;
+        GC.SuppressFinalize(this);
+    }
 
     [Benchmark(OperationsPerInvoke = FramesPerOperation)]
     [InvocationCount(OperationsPerIteration)]

@@ -13,6 +13,8 @@ namespace Hideout.Bench;
 static partial class WindowBench
 {
     /// <summary>Everything uploaded once; each frame is the capture's draw calls and nothing else.</summary>
+    static readonly string[] s_lightingUniforms = { "lightDirection", "lightColor", "ambientColor", "viewPosition", "fogOn", "fogColor", "fogRange" };
+
     static int BareDraw(string file, string? screenshot)
     {
         var c = DrawCapture.Read(file);
@@ -24,7 +26,7 @@ static partial class WindowBench
         var shader = Rl.LoadShaderFromMemory(c.VertexShader, c.FragmentShader);
         if (shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("the captured shader did not compile");
         int locUnlit = Rl.GetShaderLocation(shader, "unlit");
-        var lightingLocs = new[] { "lightDirection", "lightColor", "ambientColor", "viewPosition", "fogOn", "fogColor", "fogRange" }.Select(n => Rl.GetShaderLocation(shader, n)).ToArray();
+        var lightingLocs = s_lightingUniforms.Select(n => Rl.GetShaderLocation(shader, n)).ToArray();
         var material = Rl.LoadMaterialDefault();
         material.Shader = shader;
         var albedo = AlbedoMap(ref material);

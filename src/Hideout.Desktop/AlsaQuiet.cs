@@ -16,7 +16,8 @@ static unsafe partial class AlsaQuiet
     public static void Apply()
     {
         if (!OperatingSystem.IsLinux()) return;
-        try { snd_lib_error_set_handler(&Ignore); }
+        // A refusal leaves ALSA as chatty as before, which is all it would mean.
+        try { _ = snd_lib_error_set_handler(&Ignore); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

@@ -104,6 +104,16 @@ sealed class HostOptions
             if (o.Screenshot is not null) throw new OptionException("--screenshot: nothing is drawn with --headless");
             if (o.ScreenshotEvery is not null) throw new OptionException("--screenshot-every: nothing is drawn with --headless");
         }
+        // Checked before anything is read or written: a report, a screenshot or a script on a save would spoil it.
+        if (o.Report is not null || o.Screenshot is not null || o.InputPath is not null)
+        {
+            string dataDir;
+            try { dataDir = Engine.Storage.DataFolder.Locate(o.DataDir); }
+            catch (InvalidOperationException e) { throw new OptionException(e.Message); }
+            GameFiles.Refuse("--report", o.Report, dataDir);
+            GameFiles.Refuse("--screenshot", o.Screenshot, dataDir);
+            GameFiles.Refuse("--input", o.InputPath, dataDir);
+        }
         if (o.InputPath is not null)
         {
             try { o.Input = ScriptedInput.Load(o.InputPath); }

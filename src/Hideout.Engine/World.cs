@@ -21,16 +21,30 @@ namespace Hideout.Engine;
 /// updates; routines and delayed calls; animation, tweens, agents; late updates; camera rig; drawing
 /// (by the host, between <see cref="Update"/> and <see cref="EndFrame"/>); end of frame (end-of-frame
 /// waits, destruction, scene loads).
+/// The world runs on the thread that made it until <see cref="AdoptOnThisThread"/> hands it to another;
+/// everything it keeps from frame to frame is its own, so nothing stays behind on the thread it left.
 /// </summary>
 public sealed class World : IDisposable
 {
-    [ThreadStatic] static World? t_current;
+    /// <summary>
+    /// Which world a thread runs. The world holds on to its thread's slot, so that handing it over or
+    /// ending it, from whichever thread, empties the slot it leaves: the old thread sees no world, and
+    /// keeps none alive.
+    /// </summary>
+    sealed class ThreadSlot
+    {
+        public World? world;
+    }
+
+    [ThreadStatic] static ThreadSlot? t_slot;
+
+    ThreadSlot _slot;
 
     /// <summary>The world running on this thread, if any.</summary>
-    public static World? Current => t_current;
+    public static World? Current => t_slot is { } slot ? Volatile.Read(ref slot.world) : null;
 
     public static World Require() =>
-        t_current ?? throw new InvalidOperationException("no world is running on this thread: create a World first");
+        Current ?? throw new InvalidOperationException("no world is running on this thread: create a World first, or hand it over with AdoptOnThisThread");
 
     readonly List<EngineSystem> _systems = new();
     readonly bool _rethrow;
@@ -40,7 +54,8 @@ public sealed class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        t_current = this;
+        _slot = t_slot ??= new ThreadSlot();
+        Volatile.Write(ref _slot.world, this);
         _rethrow = options.RethrowExceptions;
         WaitForLoads = options.WaitForLoads;
         Seed = options.Seed ?? Environment.TickCount;
@@ -90,14 +105,41 @@ public sealed class World : IDisposable
     public RenderRegistry Rendering { get; } = new();
 
     internal LifeCycle Life { get; }
+    internal ChangeCounter Changes { get; } = new();
+    internal SnapshotPool<Component> ComponentSnapshots { get; } = new();
+    internal SnapshotPool<Transform> TransformSnapshots { get; } = new();
     internal RoutineScheduler Routines { get; }
     internal DelayedCalls Delayed { get; }
 
     /// <summary>Routines running now, for tests and diagnostics.</summary>
     public int RoutineCount => Routines.Count;
 
-    /// <summary>Make this world the one game code on this thread talks to.</summary>
-    public void MakeCurrent() => t_current = this;
+    /// <summary>
+    /// Make this world the one game code on its thread talks to (another world may have been made there
+    /// since). Only on the world's own thread: it runs on one thread at a time.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (!ReferenceEquals(t_slot, _slot))
+            throw new InvalidOperationException($"this world runs on another thread; hand it to this one first with {nameof(AdoptOnThisThread)}");
+        Volatile.Write(ref _slot.world, this);
+    }
+
+    /// <summary>
+    /// Hand the world to the calling thread: from now on it runs here, and the thread it ran on no longer
+    /// sees it as its current world. The thread it leaves must be done with it. Everything else the world
+    /// keeps from frame to frame (its count of changes for physics, its pooled lists) is its own and comes with it.
+    /// </summary>
+    public void AdoptOnThisThread()
+    {
+        var here = t_slot ??= new ThreadSlot();
+        if (!ReferenceEquals(here, _slot))
+        {
+            Interlocked.CompareExchange(ref _slot.world, null, this);
+            _slot = here;
+        }
+        Volatile.Write(ref here.world, this);
+    }
 
     /// <summary>Everything of the frame up to drawing.</summary>
     public void Update(float realDelta)
@@ -186,6 +228,7 @@ public sealed class World : IDisposable
         Life.MarkAllDestroyed(Scenes.Persistent);
         foreach (var s in _systems) (s as IDisposable)?.Dispose();
         (Store as IDisposable)?.Dispose();
-        if (t_current == this) t_current = null;
+        // From any thread: a world ended by a worker is let go of on its own thread too.
+        Interlocked.CompareExchange(ref _slot.world, null, this);
     }
 }

@@ -115,7 +115,8 @@ public class CommandLineTests
     public void A_level_is_started_played_and_left_by_a_script_of_labels_alone()
     {
         using var dir = new TempDir();
-        var r = PlayHeadless(dir, 7, 2500, LabelPlay);
+        // The next button shows two seconds after the win, and the level is left the count-up after the tap.
+        var r = PlayHeadless(dir, 7, 3000, LabelPlay);
 
         Assert.Equal("Level 8", r.GetProperty("activeScene").GetString());
         var prefs = r.GetProperty("preferences");
@@ -162,7 +163,7 @@ public class CommandLineTests
         Assert.Equal("Level 3", r.GetProperty("activeScene").GetString());
         Assert.Equal(new[] { "ClearedPanel" }, Panels(r));
         var next = Assert.Single(Buttons(r), b => b.label == "NEXT");
-        Assert.Equal((260.0, 250.0, 560.0, 190.0, true), (next.x, next.y, next.width, next.height, next.takesTaps));
+        Assert.Equal((310.0, 250.0, 460.0, 190.0, true), (next.x, next.y, next.width, next.height, next.takesTaps));
         Assert.Contains(r.GetProperty("screen").EnumerateArray(), e => e.GetProperty("label").GetString() == "LEVEL CLEARED!");
         Assert.DoesNotContain(Buttons(r), b => b.label is "HIDE" or "PAUSE");
     }

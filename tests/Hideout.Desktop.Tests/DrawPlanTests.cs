@@ -277,4 +277,25 @@ public class DrawPlanTests
         Assert.Equal(new Raylib_cs.Rectangle(10, 900, 100, 50), plan.Overlay[1].Rect);
         Assert.Equal(0.4f, plan.Overlay[2].Roundness, 3);
     }
+
+    [Fact]
+    public void A_turned_rectangle_is_drawn_as_its_outline_turned_about_its_centre()
+    {
+        using var world = new World();
+        var list = new UiDrawList();
+        // 20 wide and 100 tall, centred on (100, 100), turned a quarter to the left: 100 wide and 20 tall.
+        list.Add(new UiDrawItem { Kind = UiDrawKind.Rect, Min = new Vector2(90, 50), Max = new Vector2(110, 150), Color = Color.White, FillAmount = 1, Rotation = 90 });
+        var plan = new DrawPlan();
+        plan.Clear(View, default);
+
+        new OverlayPlanner(FontMetrics.Load(FontMetrics.DefaultPath)).PlanList(list, plan);
+
+        var fan = Assert.Single(plan.Overlay, o => o.Kind == OverlayKind.Fan);
+        var points = plan.FanVertices.Skip(fan.First).Take(fan.Count).Select(v => v.position).ToList();
+        // Window y runs down from the top of the 960 high view.
+        Assert.Equal(50f, points.Min(p => p.X), 3);
+        Assert.Equal(150f, points.Max(p => p.X), 3);
+        Assert.Equal(960f - 110f, points.Min(p => p.Y), 3);
+        Assert.Equal(960f - 90f, points.Max(p => p.Y), 3);
+    }
 }

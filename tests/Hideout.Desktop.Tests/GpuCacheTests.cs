@@ -11,7 +11,7 @@ public class GpuCacheTests
     }
 
     // A cache whose "GPU side" is a number per upload, with a log of what was uploaded and let go.
-    sealed class Fixture
+    sealed class Fixture : IDisposable
     {
         int _next;
         public readonly List<string> Uploaded = new(), Unloaded = new();
@@ -24,12 +24,14 @@ public class GpuCacheTests
             _names[++_next] = s.Name;
             return _next;
         }, id => Unloaded.Add(_names[id]));
+
+        public void Dispose() => Cache.Dispose();
     }
 
     [Fact]
     public void After_a_scene_change_what_its_first_frame_does_not_draw_goes_and_what_it_draws_stays()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Source kept = new("kept"), old = new("old"), fresh = new("fresh");
         f.Cache.Get(kept);
         f.Cache.Get(old);
@@ -58,7 +60,7 @@ public class GpuCacheTests
     [Fact]
     public void Without_a_scene_change_a_resource_goes_only_after_a_long_time_undrawn()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Source a = new("a"), b = new("b");
         for (int frame = 0; frame < 1300; frame++)
         {
@@ -74,7 +76,7 @@ public class GpuCacheTests
     [Fact]
     public void A_new_version_replaces_the_old_upload_and_disposing_lets_go_of_everything()
     {
-        var f = new Fixture();
+        using var f = new Fixture();
         Source a = new("a"), b = new("b");
         var first = f.Cache.Get(a);
         Assert.Equal(first, f.Cache.Get(a));

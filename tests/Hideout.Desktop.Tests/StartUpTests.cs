@@ -1,5 +1,6 @@
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
+using Hideout.Game;
 using Hideout.Game.Content;
 using Hideout.Game.Content.LevelScenes;
 
@@ -51,45 +52,70 @@ public class StartUpTests
     [Fact]
     public async Task The_first_load_takes_the_preparation_made_ahead_and_later_loads_prepare_afresh()
     {
-        var (number, ahead) = LevelSetup.PrepareAhead(13);
-        Assert.Equal(3, number);
+        var ahead = Task.Run(() => LevelSceneBuilder.Prepare(3, _ => { }));
         var early = await ahead;
-        Assert.Equal(3, early.Layout.Number);
+        Assert.Equal(3, early.Number);
 
-        var definition = LevelSceneBuilder.Definition(LevelLayouts.For(number), ahead);
-        Assert.Same(early, definition.Prepare!(_ => { }));
+        var definition = LevelSceneBuilder.Definition(3, ahead);
+        Assert.Same(early, definition.Prepare(_ => { }));
         Assert.Null(definition.TakeReady!());
-        var again = Assert.IsType<PreparedLevel>(definition.Prepare!(_ => { }));
+        var again = definition.Prepare(_ => { });
         Assert.NotSame(early, again);
         Assert.NotSame(early.NavMesh, again.NavMesh);
-        Assert.Equal(3, again.Layout.Number);
+        Assert.Equal(3, again.Number);
     }
 
     [Fact]
     public async Task A_finished_preparation_ahead_is_handed_over_once_without_a_worker_and_an_unfinished_one_is_not()
     {
-        var (number, ahead) = LevelSetup.PrepareAhead(2);
+        var ahead = Task.Run(() => LevelSceneBuilder.Prepare(2, _ => { }));
         var early = await ahead;
-        var definition = LevelSceneBuilder.Definition(LevelLayouts.For(number), ahead);
+        var definition = LevelSceneBuilder.Definition(2, ahead);
         Assert.Same(early, definition.TakeReady!());
         Assert.Null(definition.TakeReady!());
-        Assert.NotSame(early, definition.Prepare!(_ => { }));
+        Assert.NotSame(early, definition.Prepare(_ => { }));
 
         var pending = new TaskCompletionSource<PreparedLevel>();
-        var waiting = LevelSceneBuilder.Definition(LevelLayouts.For(number), pending.Task);
+        var waiting = LevelSceneBuilder.Definition(2, pending.Task);
         Assert.Null(waiting.TakeReady!());
         pending.SetResult(early);
-        Assert.Same(early, waiting.Prepare!(_ => { }));
+        Assert.Same(early, waiting.Prepare(_ => { }));
     }
 
     [Fact]
     public void A_failed_preparation_ahead_is_prepared_again_by_the_load()
     {
         var failed = Task.FromException<PreparedLevel>(new IOException("disk gone"));
-        var definition = LevelSceneBuilder.Definition(LevelLayouts.For(2), failed);
+        var definition = LevelSceneBuilder.Definition(2, failed);
         Assert.Null(definition.TakeReady!());
-        var level = Assert.IsType<PreparedLevel>(definition.Prepare!(_ => { }));
-        Assert.Equal(2, level.Layout.Number);
+        Assert.Equal(2, definition.Prepare(_ => { }).Number);
+    }
+
+    // The head start prepares the level the loading scene opens: the one --level is about to store (as the
+    // scene that plays it), else the stored one; the demo has none. Its scene is then ready the moment it is asked.
+    [Theory]
+    [InlineData(null, 5, 5)]
+    [InlineData(13, 5, 3)]
+    [InlineData(2, 9, 2)]
+    public void The_game_start_stores_the_level_and_hands_its_head_start_to_that_levels_first_load(int? level, int stored, int scene)
+    {
+        using var world = new World(new WorldOptions { Seed = 3 });
+        world.Store.SetInt(Hideout.Game.Data.USER_DATA.CurrentLevel, stored);
+        new Hideout.Sdk.ScriptedSdks().Install(world);
+        var start = new GameStart { Level = level, ShowFps = true };
+        var ahead = GameSetup.BeginEarly(world.Store, start);
+        Assert.NotNull(ahead);
+        ahead.Wait();
+        try
+        {
+            GameSetup.Configure(world, start with { HeadStart = ahead });
+            Assert.Equal(level ?? stored, world.Store.GetInt(Hideout.Game.Data.USER_DATA.CurrentLevel, 0));
+            Assert.True(KeloSDK.Utility.FpsHelper.ShowCounter);
+            // No worker in between: prepared on the frame it is asked.
+            Assert.True(world.Scenes.LoadAsync(scene).IsPrepared);
+        }
+        finally { KeloSDK.Utility.FpsHelper.ShowCounter = false; }
+        Assert.Null(GameSetup.BeginEarly(world.Store, new GameStart { Demo = true }));
     }
 
     [Fact]
@@ -113,8 +139,8 @@ public class StartUpTests
     [Fact]
     public void Every_level_load_shares_one_sound_bank()
     {
-        var a = LevelSceneBuilder.Prepare(LevelLayouts.For(1), _ => { });
-        var b = LevelSceneBuilder.Prepare(LevelLayouts.For(2), _ => { });
+        var a = LevelSceneBuilder.Prepare(1, _ => { });
+        var b = LevelSceneBuilder.Prepare(2, _ => { });
         Assert.Same(a.Sounds, b.Sounds);
         // The shared bank holds the same samples a fresh synthesis makes.
         Assert.Equal(Hideout.Game.Content.Sounds.LevelSounds.Synthesize().Music.Samples, a.Sounds.Music.Samples);

@@ -81,14 +81,80 @@ public class EventLogTests
     }
 
     [Fact]
-    public void A_log_that_cannot_be_written_does_not_fail_the_caller()
+    public void A_log_that_cannot_be_written_does_not_fail_the_caller_and_is_said_once()
     {
         using var folder = new TempFolder();
         var blocker = folder.Write("not-a-folder", "");
-        var log = EventLog.InFolder(Path.Combine(blocker, "data"));
+        var board = new NoticeBoard();
+        var log = EventLog.InFolder(Path.Combine(blocker, "data"), notices: board);
         log.Write("analytics", "a");
         log.Write("analytics", "b");
         Assert.False(File.Exists(log.Path));
+        // On the board, which the window shows and which no level's switch of the debug log silences.
+        Assert.True(board.TryTake(out var notice));
+        Assert.Contains("event log cannot be written", notice);
+        Assert.False(board.TryTake(out _));
+    }
+
+    [Fact]
+    public void Logs_of_several_writers_on_one_file_keep_every_line_whole()
+    {
+        // Each log opens the file afresh for every line, as separate copies of the game would.
+        using var folder = new TempFolder();
+        const int Writers = 6, Each = 300;
+        var logs = Enumerable.Range(0, Writers).Select(_ => EventLog.InFolder(folder.Path)).ToArray();
+        using var start = new Barrier(Writers);
+        Parallel.For(0, Writers, new ParallelOptions { MaxDegreeOfParallelism = Writers }, w =>
+        {
+            start.SignalAndWait();
+            for (int i = 0; i < Each; i++) logs[w].Write("analytics", "e", [new("writer", w), new("i", i), new("pad", new string('x', 200 + i % 300))]);
+        });
+        var lines = Lines(logs[0].Path);
+        Assert.Equal(Writers * Each, lines.Length);
+        Assert.Equal(Writers * Each, lines.Select(l => (l.GetProperty("params").GetProperty("writer").GetInt32(), l.GetProperty("params").GetProperty("i").GetInt32())).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_partial_last_line_left_by_a_killed_writer_is_ended_before_the_next_line()
+    {
+        using var folder = new TempFolder();
+        var path = folder.Write(EventLog.FileName, "{\"time\":\"2000-01-01T00:00:00.000Z\",\"sdk\":\"analyt");
+        var log = new EventLog(path);
+        log.Write("analytics", "after");
+        log.Write("analytics", "again");
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("{\"time\"", lines[0]);
+        Assert.Equal(["after", "again"], lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+    }
+
+    public static TheoryData<string> NotFiles => new() { "pipe", "device" };
+
+    [Theory]
+    [MemberData(nameof(NotFiles))]
+    public async Task A_pipe_or_device_in_place_of_the_log_is_refused_without_waiting_on_it(string kind)
+    {
+        using var folder = new TempFolder();
+        string path = folder.Combine(EventLog.FileName);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)!;
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        var board = new NoticeBoard();
+        var log = new EventLog(path, notices: board);
+
+        var write = Task.Run(() =>
+        {
+            log.Write("analytics", "a");
+            log.Write("analytics", "b");
+        });
+        Assert.Same(write, await Task.WhenAny(write, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.True(board.TryTake(out var notice));
+        Assert.Contains(kind, notice);
+        Assert.Contains("not a regular file", notice);
+        Assert.False(board.TryTake(out _));
     }
 
     /// <summary>A clock that moves one second each time it is read.</summary>

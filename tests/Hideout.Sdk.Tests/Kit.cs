@@ -14,13 +14,13 @@ internal static class Kit
 
     public static LocalSdkKnobs Knobs(double fillRate = 1, double loadSeconds = 0.5, double videoSeconds = 4,
         double interstitialSeconds = 3, double initSeconds = 0.2) => new()
-    {
-        FillRate = fillRate,
-        LoadSeconds = loadSeconds,
-        VideoSeconds = videoSeconds,
-        InterstitialSeconds = interstitialSeconds,
-        InitSeconds = initSeconds,
-    };
+        {
+            FillRate = fillRate,
+            LoadSeconds = loadSeconds,
+            VideoSeconds = videoSeconds,
+            InterstitialSeconds = interstitialSeconds,
+            InitSeconds = initSeconds,
+        };
 
     /// <summary>Step whole frames for about <paramref name="seconds"/> of real time.</summary>
     public static void Run(World world, double seconds)

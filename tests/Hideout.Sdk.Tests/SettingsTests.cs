@@ -192,6 +192,30 @@ public class SettingsTests
         Assert.DoesNotContain(SdkSettingsLoader.ShippedPath, e.Message);
     }
 
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public async Task A_pipe_or_device_in_place_of_the_players_file_is_refused_in_one_line_without_waiting_on_it(string kind)
+    {
+        using var folder = new TempFolder();
+        string file = folder.Combine(SdkSettingsLoader.FileName);
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", file)!;
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(file, "/dev/zero");
+
+        var load = Task.Run(() => (SdkSettingsLoader.Load(SdkSettingsLoader.ShippedPath, file, out var refused), refused));
+        Assert.Same(load, await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))));
+        var (settings, e) = await load;
+        Assert.NotNull(e);
+        AssertNames(e!, file, null);
+        Assert.Contains("not a regular file", e!.Message);
+        Assert.DoesNotContain('\n', e.Message);
+        Assert.Equal(SdkSettingsLoader.LoadShipped().SdkKey, settings.SdkKey);
+    }
+
     static void AssertNames(SdkSettingsException e, string file, string? field)
     {
         Assert.Equal(file, e.File);

@@ -18,6 +18,10 @@ sealed unsafe class FontMetrics : ITextMeasurer
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", FileName);
 
+    // Before Codepoints: static fields are set in the order they are written.
+    static readonly int[] s_symbols = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
+        0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E };
+
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and a few symbols the UI uses.</summary>
     public static int[] Codepoints { get; } = BuildCodepoints();
 
@@ -26,8 +30,7 @@ sealed unsafe class FontMetrics : ITextMeasurer
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 383; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122,
-            0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2665, 0x2713, 0x2715, 0x221E });
+        list.AddRange(s_symbols);
         return list.ToArray();
     }
 

@@ -183,6 +183,12 @@ sealed class OverlayPlanner(FontMetrics metrics)
     {
         var size = item.Max - item.Min;
         if (size.X <= 0 || size.Y <= 0 || item.Color.A <= 0) return;
+        // A turned rectangle (a dial's needle, a slash) is drawn as its outline.
+        if (item.Rotation != 0f)
+        {
+            PlanImage(item);
+            return;
+        }
         float shorter = MathF.Min(size.X, size.Y);
         var op = new OverlayOp { Kind = OverlayKind.Rect, Rect = WindowRect(item.Min, item.Max), Color = ToRl(item.Color) };
         if (item.CornerRadius >= 0.5f)
@@ -197,7 +203,7 @@ sealed class OverlayPlanner(FontMetrics metrics)
     {
         var size = item.Max - item.Min;
         if (size.X <= 0 || size.Y <= 0 || item.FillAmount <= 0 || item.Color.A <= 0) return;
-        if (item.FillAmount >= 1 && item.CornerRadius < 0.5f)
+        if (item.FillAmount >= 1 && item.CornerRadius < 0.5f && item.Rotation == 0f)
         {
             _plan.Overlay.Add(new OverlayOp
             {
@@ -213,10 +219,19 @@ sealed class OverlayPlanner(FontMetrics metrics)
         // Both the fan of a radial fill and a convex outline draw as a fan from their first point.
         var fan = _plan.FanVertices;
         int first = fan.Count;
+        // The outline is made upright and turned about the item's centre; the texture turns with it.
+        var centre = (item.Min + item.Max) * 0.5f;
+        float turn = item.Rotation * (MathF.PI / 180f), cos = MathF.Cos(turn), sin = MathF.Sin(turn);
         for (int i = 0; i < _shape.Count; i++)
         {
             var p = _shape[i];
-            fan.Add((View.ToWindow(p), new Vector2((p.X - item.Min.X) / size.X, (item.Max.Y - p.Y) / size.Y)));
+            var uv = new Vector2((p.X - item.Min.X) / size.X, (item.Max.Y - p.Y) / size.Y);
+            if (item.Rotation != 0f)
+            {
+                var d = p - centre;
+                p = centre + new Vector2(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos);
+            }
+            fan.Add((View.ToWindow(p), uv));
         }
         _plan.Overlay.Add(new OverlayOp { Kind = OverlayKind.Fan, Color = ToRl(item.Color), Texture = item.Texture, First = first, Count = _shape.Count });
     }

@@ -67,7 +67,7 @@ sealed unsafe class UiFont : IDisposable
             }
             int chainBytes = MipChain.ByteCount(image.Width, image.Height, 2);
             var chain = MemRealloc(image.Data, (uint)chainBytes);
-            if (chain == null) throw new OutOfMemoryException("no memory for the font's mipmaps");
+            if (chain == null) throw new InsufficientMemoryException("no memory for the font's mipmaps");
             atlas.Image.Data = chain;
             MipChain.Fill(new Span<byte>(chain, chainBytes), image.Width, image.Height, 2);
             atlas.Image.Mipmaps = MipChain.LevelCount(image.Width, image.Height);

@@ -103,8 +103,7 @@ public sealed class RunReport
     /// <summary>Write the report, making its folder when needed.</summary>
     public void Write(string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, ToJson() + "\n");
+        // Through a temporary file: a run killed while writing leaves the earlier report whole.
+        Storage.AtomicFile.WriteAllText(path, ToJson() + "\n");
     }
 }

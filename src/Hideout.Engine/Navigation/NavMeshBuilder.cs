@@ -80,7 +80,7 @@ internal static class NavMeshBuilder
     {
         var region = LabelRegions(s, width, depth, walkable, height, out int walkableCount);
         var rects = NavRects.Build(width, depth, walkable, height, s.StepHeight);
-        return new NavMesh(s, minX, minZ, width, depth, walkable, height, region, walkableCount, rects);
+        return new NavMesh(s, new NavGrid(s, minX, minZ, width, depth, walkable, height, region), walkableCount, rects);
     }
 
     static void Validate(NavMeshSettings s)

@@ -1,7 +1,7 @@
 namespace Hideout.Engine.Navigation;
 
 /// <summary>
-/// Reusable scratch of one mesh's path queries: per-state A* state (a state is a way into a rectangle),
+/// Reusable scratch of one mesh's path finder: per-state A* state (a state is a way into a rectangle),
 /// an indexed binary heap of open states, and the portal and corner buffers of the funnel. Stamps mark which entries belong to the
 /// current search, so nothing is cleared or allocated per query.
 /// </summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hideout.Engine.Scenes;
 
 namespace Hideout.Engine.Physics;
 
@@ -8,7 +9,7 @@ namespace Hideout.Engine.Physics;
 /// strike, and it makes its object a body for trigger events. Gravity is the caller's business: add it
 /// to the motion.
 /// </summary>
-public sealed class CharacterMover : Collider
+public sealed class CharacterMover : CapsuleShapedCollider
 {
     const int MaxSubsteps = 256;
     const int MaxPushesPerSubstep = 4;
@@ -17,27 +18,7 @@ public sealed class CharacterMover : Collider
     /// <summary>A contact normal steeper than this (its y) counts as ground or ceiling rather than a side.</summary>
     const float FloorNormalY = 0.5f;
 
-    Vector3 _center;
-    float _radius = 0.5f, _height = 2f, _skinWidth = 0.08f, _stepOffset = 0.3f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; MarkShapeDirty(); }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = NonNegative(value, "radius"); MarkShapeDirty(); }
-    }
-
-    /// <summary>From the bottom of the capsule to its top, caps included.</summary>
-    public float Height
-    {
-        get => _height;
-        set { _height = NonNegative(value, "height"); MarkShapeDirty(); }
-    }
+    float _skinWidth = 0.08f, _stepOffset = 0.3f;
 
     /// <summary>A solid this close to the capsule that the motion heads into counts as touched, for the flags.</summary>
     public float SkinWidth
@@ -63,11 +44,7 @@ public sealed class CharacterMover : Collider
     public CollisionFlags CollisionFlags { get; private set; }
 
     // The capsule stays upright whatever the object's rotation, as a walking character does.
-    internal override Shape BuildShape()
-    {
-        var t = Transform;
-        return CapsuleCollider.Capsule(t.TransformPoint(_center), Vector3.UnitY, Vector3.Abs(t.LossyScale), _radius, _height);
-    }
+    private protected override Vector3 Axis(Transform transform) => Vector3.UnitY;
 
     /// <summary>
     /// Move by <paramref name="motion"/> (world units), blocked by solid colliders and sliding along
@@ -136,7 +113,7 @@ public sealed class CharacterMover : Collider
     /// after each step push the capsule out of whatever it entered, and clip the rest of the motion
     /// against every surface met so far, so it slides along walls and stops in corners.
     /// </summary>
-    static Vector3 Slide(Vector3 start, Vector3 motion, List<Collider> solids, in Core body, out CollisionFlags flags)
+    static Vector3 Slide(Vector3 start, Vector3 motion, ReadOnlySpan<Collider> solids, in Core body, out CollisionFlags flags)
     {
         flags = CollisionFlags.None;
         Span<Vector3> planes = stackalloc Vector3[MaxPlanes];
@@ -161,7 +138,7 @@ public sealed class CharacterMover : Collider
                 var max = Vector3.Max(a, b) + margin;
                 float deepest = PushTolerance;
                 var normal = Vector3.Zero;
-                for (int i = 0; i < solids.Count; i++)
+                for (int i = 0; i < solids.Length; i++)
                 {
                     var s = solids[i];
                     if (!Geometry.AabbOverlap(min, max, s.shape.Min, s.shape.Max)) continue;
@@ -190,7 +167,7 @@ public sealed class CharacterMover : Collider
     /// the normal of what it came to rest on (zero when it fell the whole way) and
     /// <paramref name="groundPoint"/> the point it rests on.
     /// </summary>
-    static Vector3 Drop(Vector3 from, float distance, List<Collider> solids, in Core body, out Vector3 ground, out Vector3 groundPoint)
+    static Vector3 Drop(Vector3 from, float distance, ReadOnlySpan<Collider> solids, in Core body, out Vector3 ground, out Vector3 groundPoint)
     {
         ground = Vector3.Zero;
         groundPoint = from;
@@ -215,7 +192,7 @@ public sealed class CharacterMover : Collider
         return from - Vector3.UnitY * distance;
     }
 
-    static bool Blocked(Vector3 pos, List<Collider> solids, in Core body, out Vector3 normal, out Vector3 contact)
+    static bool Blocked(Vector3 pos, ReadOnlySpan<Collider> solids, in Core body, out Vector3 normal, out Vector3 contact)
     {
         normal = Vector3.Zero;
         contact = pos;
@@ -225,7 +202,7 @@ public sealed class CharacterMover : Collider
         var min = Vector3.Min(a, b) - margin;
         var max = Vector3.Max(a, b) + margin;
         float deepest = PushTolerance;
-        for (int i = 0; i < solids.Count; i++)
+        for (int i = 0; i < solids.Length; i++)
         {
             var s = solids[i];
             if (!Geometry.AabbOverlap(min, max, s.shape.Min, s.shape.Max)) continue;

@@ -57,13 +57,15 @@ public abstract class Collider : Component
     /// <summary>The shape in world space from the transform as it is now.</summary>
     internal abstract Shape BuildShape();
 
-    /// <summary>Rebuild the world shape when the transform or a setting changed; true when it did.</summary>
+    /// <summary>A setting of the shape changed: rebuild it at the next sync.</summary>
     internal void MarkShapeDirty()
     {
         shapeDirty = true;
-        ChangeCounter.Bump();
+        // Out of physics the shape is rebuilt when the collider joins, which counts as a change itself.
+        physics?.NoteChange();
     }
 
+    /// <summary>Rebuild the world shape when the transform or a setting changed; true when it did.</summary>
     internal bool RefreshShape()
     {
         var m = Transform.LocalToWorld;

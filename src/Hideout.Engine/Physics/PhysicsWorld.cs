@@ -88,6 +88,9 @@ public sealed class PhysicsWorld : EngineSystem
 
     // ---- membership ----
 
+    /// <summary>A collider's shape changed: the next sync must look again.</summary>
+    internal void NoteChange() => World.Changes.Bump();
+
     // Membership is judged by the slot table, never by the collider's own fields alone: a copy of a live
     // object starts out as a field-by-field clone of a registered collider.
     bool Holds(Collider c) => ReferenceEquals(c.physics, this) && c.slot >= 0 && c.slot < _slotEnd && ReferenceEquals(_slots[c.slot], c);
@@ -107,7 +110,7 @@ public sealed class PhysicsWorld : EngineSystem
         c.RefreshShape();
         _grid.Insert(c);
         _count++;
-        ChangeCounter.Bump();
+        NoteChange();
     }
 
     /// <summary>
@@ -119,7 +122,7 @@ public sealed class PhysicsWorld : EngineSystem
         if (!Holds(c)) return;
         _grid.Remove(c);
         _slots[c.slot] = null;
-        ChangeCounter.Bump();
+        NoteChange();
         _freeSlots.Push(c.slot);
         c.slot = -1;
         c.physics = null;
@@ -146,7 +149,7 @@ public sealed class PhysicsWorld : EngineSystem
     internal void Sync()
     {
         // Nothing moved, resized or came and went since the last sync: the shapes and grid still hold.
-        if (_syncedVersion == ChangeCounter.Version) return;
+        if (_syncedVersion == World.Changes.Version) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         bool any = false;
@@ -163,7 +166,7 @@ public sealed class PhysicsWorld : EngineSystem
         _boundsMin = min;
         _boundsMax = max;
         _hasBounds = any;
-        _syncedVersion = ChangeCounter.Version;
+        _syncedVersion = World.Changes.Version;
     }
 
     int _syncedVersion = -1;
@@ -203,8 +206,11 @@ public sealed class PhysicsWorld : EngineSystem
         if (Geometry.AabbOverlap(c.shape.Min, c.shape.Max, min, max)) into.Add(c);
     }
 
-    /// <summary>Solid colliders that can block <paramref name="mover"/> near [min, max]. Call after <see cref="Sync"/>.</summary>
-    internal List<Collider> SolidsNear(CharacterMover mover, Vector3 min, Vector3 max)
+    /// <summary>
+    /// Solid colliders that can block <paramref name="mover"/> near [min, max]. Call after <see cref="Sync"/>.
+    /// A view of the physics world's own buffer: read it before the next query, which reuses it.
+    /// </summary>
+    internal ReadOnlySpan<Collider> SolidsNear(CharacterMover mover, Vector3 min, Vector3 max)
     {
         Candidates(min, max, _candidates);
         var body = mover.GameObject;
@@ -219,7 +225,7 @@ public sealed class PhysicsWorld : EngineSystem
             _candidates[w++] = c;
         }
         _candidates.RemoveRange(w, _candidates.Count - w);
-        return _candidates;
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_candidates);
     }
 
     internal void Moved(CharacterMover mover)

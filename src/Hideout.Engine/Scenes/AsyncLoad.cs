@@ -7,7 +7,8 @@ public sealed class AsyncLoad : IAwaitable
 {
     internal readonly SceneDefinition definition;
     internal readonly int buildIndex;
-    internal Task<object?>? preparation;
+    /// <summary>The build that uses the preparation, once it is done.</summary>
+    internal Task<Action<Scene>>? preparation;
     volatile float _prepareProgress;
     // A world that waits for loads shows the worker's state only as it stood at the last end of frame, so
     // what the game reads never depends on how far the worker got meanwhile.

@@ -1,11 +1,12 @@
 namespace Hideout.Engine.Scenes;
 
-/// <summary>Counts changes to transforms and shapes on this thread, so caches can tell "nothing moved" cheaply.</summary>
-internal static class ChangeCounter
+/// <summary>
+/// Counts the changes to a world's transforms and shapes, so its caches can tell "nothing moved" cheaply.
+/// One per world, reached through the scene an object is in: it goes wherever the world goes.
+/// </summary>
+internal sealed class ChangeCounter
 {
-    [ThreadStatic] static int t_version;
+    public int Version { get; private set; }
 
-    public static int Version => t_version;
-
-    public static void Bump() => t_version++;
+    public void Bump() => Version++;
 }

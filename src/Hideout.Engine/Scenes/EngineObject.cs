@@ -53,11 +53,8 @@ public abstract class EngineObject
     public static GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null) =>
         Templates.Copy(template, parent, position, rotation);
 
-    public static T Instantiate<T>(T component, Transform? parent = null) where T : Component
-    {
-        var copy = Templates.Copy(component.GameObject, parent, null, null);
-        return (T)Templates.Counterpart(component, copy);
-    }
+    public static T Instantiate<T>(T component, Transform? parent = null) where T : Component =>
+        Templates.CopyOf(component, parent);
 
     /// <summary>Keep the root object of <paramref name="target"/> alive across scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject target)

@@ -50,7 +50,7 @@ internal sealed class LifeCycle(World world)
 
     public void ObjectActivated(GameObject go)
     {
-        using var snapshot = new ListSnapshot<Component>(go.components);
+        using var snapshot = new ListSnapshot<Component>(go.components, world.ComponentSnapshots);
         for (int i = 0; i < snapshot.Count; i++)
         {
             var c = snapshot[i];
@@ -62,7 +62,7 @@ internal sealed class LifeCycle(World world)
 
     public void ObjectDeactivated(GameObject go)
     {
-        using (var snapshot = new ListSnapshot<Component>(go.components))
+        using (var snapshot = new ListSnapshot<Component>(go.components, world.ComponentSnapshots))
             for (int i = 0; i < snapshot.Count; i++)
                 if (snapshot[i].enableNotified) Disable(snapshot[i]);
         world.Routines.StopOwnedBy(go);
@@ -83,7 +83,7 @@ internal sealed class LifeCycle(World world)
     {
         if (!root.IsLive) return;
         ObjectActivated(root);
-        using var children = new ListSnapshot<Transform>(root.Transform.children);
+        using var children = new ListSnapshot<Transform>(root.Transform.children, world.TransformSnapshots);
         for (int i = 0; i < children.Count; i++) ActivateTree(children[i].GameObject);
     }
 
@@ -194,9 +194,9 @@ internal sealed class LifeCycle(World world)
     void DestroyTree(GameObject go, bool detach)
     {
         if (go.IsDestroyed) return;
-        using (var children = new ListSnapshot<Transform>(go.Transform.children))
+        using (var children = new ListSnapshot<Transform>(go.Transform.children, world.TransformSnapshots))
             for (int i = 0; i < children.Count; i++) DestroyTree(children[i].GameObject, detach: false);
-        using (var components = new ListSnapshot<Component>(go.components))
+        using (var components = new ListSnapshot<Component>(go.components, world.ComponentSnapshots))
             for (int i = 0; i < components.Count; i++) DestroyComponent(components[i], removeFromObject: false);
         world.Routines.StopOwnedBy(go);
         go.IsDestroyed = true;

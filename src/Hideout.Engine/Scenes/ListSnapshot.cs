@@ -6,16 +6,15 @@ namespace Hideout.Engine.Scenes;
 /// </summary>
 internal readonly struct ListSnapshot<T> : IDisposable where T : class
 {
-    // The world runs on one thread; its arrays are kept for good, never trimmed after a collection as a
-    // shared pool's are, so a large hierarchy switched on in a running level finds its array ready.
-    [ThreadStatic] static List<T[]>? s_free;
-
     readonly T[] _items;
+    readonly SnapshotPool<T>? _pool;
 
-    public ListSnapshot(List<T> list)
+    /// <summary>A copy of <paramref name="list"/> from <paramref name="pool"/>; without one (an object outside any world) a new array.</summary>
+    public ListSnapshot(List<T> list, SnapshotPool<T>? pool)
     {
         Count = list.Count;
-        _items = Rent(Count);
+        _pool = pool;
+        _items = pool is null ? new T[Count] : pool.Rent(Count);
         list.CopyTo(_items);
     }
 
@@ -27,26 +26,35 @@ internal readonly struct ListSnapshot<T> : IDisposable where T : class
     {
         // Cleared so the pool keeps no destroyed objects alive.
         Array.Clear(_items, 0, Count);
-        (s_free ??= new List<T[]>(16)).Add(_items);
+        _pool?.Return(_items);
     }
+}
 
-    static T[] Rent(int count)
+/// <summary>
+/// The arrays one world's snapshots reuse. The world owns it, so the arrays go with the world when it is
+/// handed to another thread. They are kept for good, never trimmed after a collection as a shared pool's
+/// are, so a large hierarchy switched on in a running level finds its array ready.
+/// </summary>
+internal sealed class SnapshotPool<T> where T : class
+{
+    readonly List<T[]> _free = new(16);
+
+    public T[] Rent(int count)
     {
-        var free = s_free;
-        if (free is not null)
+        var free = _free;
+        // The smallest free array that fits; snapshots nest only as deep as a hierarchy.
+        int best = -1;
+        for (int i = 0; i < free.Count; i++)
+            if (free[i].Length >= count && (best < 0 || free[i].Length < free[best].Length)) best = i;
+        if (best >= 0)
         {
-            // The smallest free array that fits; snapshots nest only as deep as a hierarchy.
-            int best = -1;
-            for (int i = 0; i < free.Count; i++)
-                if (free[i].Length >= count && (best < 0 || free[i].Length < free[best].Length)) best = i;
-            if (best >= 0)
-            {
-                var items = free[best];
-                free[best] = free[^1];
-                free.RemoveAt(free.Count - 1);
-                return items;
-            }
+            var items = free[best];
+            free[best] = free[^1];
+            free.RemoveAt(free.Count - 1);
+            return items;
         }
         return new T[Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, count)))];
     }
+
+    public void Return(T[] items) => _free.Add(items);
 }

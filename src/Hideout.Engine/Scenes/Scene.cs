@@ -6,11 +6,15 @@ public sealed class Scene
 {
     internal readonly List<GameObject> roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(string name, int buildIndex, World world)
     {
         Name = name;
         BuildIndex = buildIndex;
+        World = world;
     }
+
+    /// <summary>The world the scene belongs to; its objects report their changes to it.</summary>
+    internal World World { get; }
 
     public string Name { get; }
     /// <summary>Index in the build list, or -1 for the scene that keeps objects across loads.</summary>

@@ -12,8 +12,8 @@ public sealed class SceneDirector
     internal SceneDirector(World world)
     {
         _world = world;
-        Persistent = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true, IsRunning = true };
-        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true, IsRunning = true };
+        Persistent = new Scene("DontDestroyOnLoad", -1, world) { IsLoaded = true, IsRunning = true };
+        ActiveScene = new Scene("Untitled", -1, world) { IsLoaded = true, IsRunning = true };
     }
 
     public Scene ActiveScene { get; private set; }
@@ -25,7 +25,7 @@ public sealed class SceneDirector
 
     public void Register(int buildIndex, SceneDefinition definition)
     {
-        if (buildIndex < 0) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         if (_buildList.Any(kv => kv.Value.Name == definition.Name && kv.Key != buildIndex))
             throw new ArgumentException($"a scene named '{definition.Name}' is already in the build list");
         _buildList[buildIndex] = definition;
@@ -73,13 +73,13 @@ public sealed class SceneDirector
     AsyncLoad StartAsync((SceneDefinition def, int index) target)
     {
         var op = new AsyncLoad(target.def, target.index, byFrames: _world.WaitForLoads);
-        var prepare = target.def.Prepare;
+        var def = target.def;
         // A preparation finished ahead is ready on this frame already; a worker would only see it on a later one.
-        op.preparation = target.def.TakeReady?.Invoke() is { } ready
-            ? Task.FromResult<object?>(ready)
-            : prepare is null
-                ? Task.FromResult<object?>(null)
-                : Task.Run(() => prepare(op.ReportPrepareProgress));
+        op.preparation = def.TakeReadyBuild() is { } ready
+            ? Task.FromResult(ready)
+            : def.Prepares
+                ? Task.Run(() => def.PrepareBuild(op.ReportPrepareProgress))
+                : Task.FromResult(def.PrepareBuild(static _ => { }));
         _async.Add(op);
         return op;
     }
@@ -119,13 +119,13 @@ public sealed class SceneDirector
 
     void PrepareAndActivate(SceneDefinition def, int index)
     {
-        object? prepared;
-        try { prepared = def.TakeReady?.Invoke() ?? def.Prepare?.Invoke(static _ => { }); }
+        Action<Scene> build;
+        try { build = def.TakeReadyBuild() ?? def.PrepareBuild(static _ => { }); }
         catch (Exception e) { _world.ReportException(e, $"loading scene '{def.Name}'"); return; }
-        Activate(def, index, prepared);
+        Activate(def, index, build);
     }
 
-    void Activate(SceneDefinition def, int index, object? prepared)
+    void Activate(SceneDefinition def, int index, Action<Scene> build)
     {
         var old = ActiveScene;
         old.IsRunning = false;
@@ -134,9 +134,9 @@ public sealed class SceneDirector
         _world.NotifySceneUnloaded(old);
 
         _world.Rendering.Settings.Reset();
-        var scene = new Scene(def.Name, index);
+        var scene = new Scene(def.Name, index, _world);
         _building = scene;
-        try { def.Build(scene, prepared); }
+        try { build(scene); }
         catch (Exception e) { _world.ReportException(e, $"building scene '{def.Name}'"); }
         finally { _building = null; }
 

@@ -19,13 +19,22 @@ internal static class Templates
 
     static readonly Dictionary<Type, FieldInfo[]> s_fields = new();
 
-    [ThreadStatic] static Dictionary<GameObject, GameObject>? t_lastCopy;
+    public static GameObject Copy(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Copy(source, parent, position, rotation, out _);
 
-    public static GameObject Copy(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation)
+    /// <summary>Copy the tree of <paramref name="component"/> and return the copy of the component itself.</summary>
+    public static T CopyOf<T>(T component, Transform? parent) where T : Component
+    {
+        var root = Copy(component.GameObject, parent, null, null, out var map);
+        // The copy's own map: its wake-up may have made copies of other templates meanwhile.
+        return map.components.TryGetValue(component, out var copy) ? (T)copy : throw new InvalidOperationException("no copy of that component");
+    }
+
+    static GameObject Copy(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation, out CopyMap map)
     {
         ArgumentNullException.ThrowIfNull(source);
         if (source.IsDestroyed) throw new ArgumentException("cannot copy a destroyed object", nameof(source));
-        var map = new CopyMap();
+        map = new CopyMap();
         var root = CloneTree(source, map);
         foreach (var (orig, copy) in map.components) Remap(copy, map);
 
@@ -46,20 +55,8 @@ internal static class Templates
         root.Transform.SyncActiveSilently();
 
         foreach (var (orig, copy) in map.components) copy.OnCopied(orig);
-        t_lastCopy = map.objects;
         if (world is not null && root.IsLive) world.Life.ActivateTree(root);
         return root;
-    }
-
-    /// <summary>The copy of <paramref name="original"/> made by the last copy that produced <paramref name="copyRoot"/>.</summary>
-    public static Component Counterpart(Component original, GameObject copyRoot)
-    {
-        if (t_lastCopy is not null && t_lastCopy.TryGetValue(original.GameObject, out var go))
-        {
-            int index = original.GameObject.components.IndexOf(original);
-            return go.components[index];
-        }
-        throw new InvalidOperationException("no copy of that component");
     }
 
     static GameObject CloneTree(GameObject src, CopyMap map)

@@ -200,7 +200,8 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        ChangeCounter.Bump();
+        // Outside a scene (a template) nothing takes part in physics, so there is nothing to tell.
+        GameObject.Scene?.World.Changes.Bump();
         if (_dirty) return;
         _dirty = true;
         foreach (var c in children) c.MarkDirty();
@@ -229,7 +230,7 @@ public sealed class Transform
 
     void RefreshChildren()
     {
-        using var snapshot = new ListSnapshot<Transform>(children);
+        using var snapshot = new ListSnapshot<Transform>(children, GameObject.Scene?.World.TransformSnapshots);
         for (int i = 0; i < snapshot.Count; i++) snapshot[i].RefreshActiveState();
     }
 }

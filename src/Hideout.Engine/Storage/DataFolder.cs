@@ -22,6 +22,9 @@ public static class DataFolder
         return folder;
     }
 
+    /// <summary>The folder <see cref="Resolve(string?)"/> would choose, as a full path, without creating it.</summary>
+    public static string Locate(string? commandLineDir) => Choose(commandLineDir, Environment.GetEnvironmentVariables());
+
     /// <summary>The same choice from this process's environment.</summary>
     public static string Resolve(string? commandLineDir) => Resolve(commandLineDir, Environment.GetEnvironmentVariables());
 

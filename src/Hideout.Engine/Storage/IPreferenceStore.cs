@@ -1,7 +1,8 @@
 namespace Hideout.Engine.Storage;
 
 /// <summary>
-/// Integers under text keys. Every write is durable when it returns; nothing is cached between reads.
+/// Integers under text keys. A read gives the last value written, at once; when a write reaches the disk is
+/// the store's matter (the game's store commits it on a writer of its own, and keeps it until it lands).
 /// </summary>
 public interface IPreferenceStore
 {

@@ -1,6 +1,6 @@
 namespace Hideout.Engine.Storage;
 
-/// <summary>The current world's preference store, for game code. Every write is durable when it returns.</summary>
+/// <summary>The current world's preference store, for game code. A write never fails here: the store keeps it until the disk takes it.</summary>
 public static class Prefs
 {
     static IPreferenceStore S => World.Require().Store;
@@ -11,6 +11,6 @@ public static class Prefs
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
 
-    /// <summary>Nothing to do: each write is already on disk. Kept for code that saves at checkpoints.</summary>
+    /// <summary>Nothing to do: each write goes to disk by itself as soon as it can. Kept for code that saves at checkpoints.</summary>
     public static void Save() { }
 }

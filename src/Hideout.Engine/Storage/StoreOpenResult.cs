@@ -7,7 +7,7 @@ namespace Hideout.Engine.Storage;
 public sealed record StoreOpenResult(IPreferenceStore Store, string? Message)
 {
     /// <summary>True when writes reach a file; false on the in-memory fallback.</summary>
-    public bool IsPersistent => Store is SqlitePreferenceStore;
+    public bool IsPersistent => Store is SavingPreferenceStore or SqlitePreferenceStore;
 
     /// <summary>Where an unreadable database was moved, when one was.</summary>
     public string? MovedAsideTo { get; init; }

@@ -65,7 +65,7 @@ internal sealed class DelayedCalls(World world)
         var method = s_methods.GetOrAdd((owner.GetType(), name), static key => Lookup(key.Item1, key.Item2));
         if (method is null)
             throw new ArgumentException($"{owner.GetType().Name} has no parameterless method '{name}'", nameof(name));
-        call = (Action)method.CreateDelegate(typeof(Action), owner);
+        call = method.CreateDelegate<Action>(owner);
         _calls[(owner, name)] = call;
         return call;
     }

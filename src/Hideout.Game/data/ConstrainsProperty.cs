@@ -14,6 +14,8 @@ public static class ConstrainsProperty
     public const int layerTuto = 11;
 
     const string KeyGacha = "Gacha";
+    /// <summary>Chest keys are collected up to three, when the chest opens.</summary>
+    const int MaxGacha = 3;
     const string KeyMusic = "Music";
     const string KeySound = "Sound";
     const string KeyVibrate = "Vibrate";
@@ -29,15 +31,15 @@ public static class ConstrainsProperty
     /// <summary>Chest keys collected, 0 to 3; callers keep it in range.</summary>
     public static int Gacha
     {
-        get => DataStore.GetInt(KeyGacha, 0);
-        set => DataStore.SetInt(KeyGacha, value);
+        get => Math.Clamp(DataStore.GetInt(KeyGacha, 0), 0, MaxGacha);
+        set => DataStore.SetInt(KeyGacha, Math.Clamp(value, 0, MaxGacha));
     }
 
     /// <summary>Level number of the milestone and revenue reports.</summary>
     public static int Level
     {
-        get => DataStore.GetInt(KeyLevel, 1);
-        set => DataStore.SetInt(KeyLevel, value);
+        get => DataStore.GetLevel(KeyLevel, 1);
+        set => DataStore.SetLevel(KeyLevel, value);
     }
 
     public static bool IsUnlockLevel(int lv) => DataStore.GetFlag(LevelUnlockKey(lv), false);

@@ -1,6 +1,6 @@
+using System.Globalization;
 using Hideout.Engine.Platform;
 using Hideout.Game.Services;
-using System.Globalization;
 
 namespace Hideout.Game.Data;
 
@@ -25,53 +25,56 @@ public class UserData : Component
     /// <summary>Token balance ("Token"); 10 on a fresh install.</summary>
     public int Currency
     {
-        get => DataStore.GetInt(KeyToken, 10);
-        set => DataStore.SetInt(KeyToken, value);
+        get => DataStore.GetBalance(KeyToken, 10);
+        set => DataStore.SetBalance(KeyToken, value);
     }
+
+    /// <summary>A level number brought into the range the game keeps (from 1 on), as the level read from the store is.</summary>
+    public static int LevelInRange(int level) => DataStore.ClampLevel(level);
 
     public int CurrentLevel
     {
-        get => DataStore.GetInt(USER_DATA.CurrentLevel, 1);
-        set => DataStore.SetInt(USER_DATA.CurrentLevel, value);
+        get => DataStore.GetLevel(USER_DATA.CurrentLevel, 1);
+        set => DataStore.SetLevel(USER_DATA.CurrentLevel, value);
     }
 
     public int OldLevel
     {
-        get => DataStore.GetInt(USER_DATA.OldLevel, 0);
-        set => DataStore.SetInt(USER_DATA.OldLevel, value);
+        get => DataStore.GetCount(USER_DATA.OldLevel, 0);
+        set => DataStore.SetCount(USER_DATA.OldLevel, value);
     }
 
     public int ClearedLevel
     {
-        get => DataStore.GetInt(USER_DATA.ClearedLevel, 0);
-        set => DataStore.SetInt(USER_DATA.ClearedLevel, value);
+        get => DataStore.GetCount(USER_DATA.ClearedLevel, 0);
+        set => DataStore.SetCount(USER_DATA.ClearedLevel, value);
     }
 
     public int UnlockReward
     {
-        get => DataStore.GetInt(USER_DATA.UnlockReward, 0);
-        set => DataStore.SetInt(USER_DATA.UnlockReward, value);
+        get => DataStore.GetCount(USER_DATA.UnlockReward, 0);
+        set => DataStore.SetCount(USER_DATA.UnlockReward, value);
     }
 
     /// <summary>Rewarded videos that paid out. Every write also prepares the counter's report, whatever the value.</summary>
     public int NumberRewardAds
     {
-        get => DataStore.GetInt(USER_DATA.NumberRewardAds, 0);
+        get => DataStore.GetCount(USER_DATA.NumberRewardAds, 0);
         set
         {
-            DataStore.SetInt(USER_DATA.NumberRewardAds, value);
-            ReportCounter(LOG_ONGAME.impdau_reward_passed, value);
+            DataStore.SetCount(USER_DATA.NumberRewardAds, value);
+            ReportCounter(LOG_ONGAME.impdau_reward_passed, DataStore.ClampCount(value));
         }
     }
 
     /// <summary>Completed between-levels interstitial requests; reported like <see cref="NumberRewardAds"/>.</summary>
     public int NumberIS
     {
-        get => DataStore.GetInt(USER_DATA.NumberIS, 0);
+        get => DataStore.GetCount(USER_DATA.NumberIS, 0);
         set
         {
-            DataStore.SetInt(USER_DATA.NumberIS, value);
-            ReportCounter(LOG_ONGAME.impdau_inter_passed, value);
+            DataStore.SetCount(USER_DATA.NumberIS, value);
+            ReportCounter(LOG_ONGAME.impdau_inter_passed, DataStore.ClampCount(value));
         }
     }
 

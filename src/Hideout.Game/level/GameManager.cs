@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
+using Hideout.Engine.UI;
+using Hideout.Game.Data;
+using Hideout.Game.Opponents;
 using Hideout.Game.Services;
 using Hideout.Sdk;
 using Hideout.Sdk.Attribution;
 using KeloSDK.Utility;
-using Hideout.Engine.UI;
-using Hideout.Game.Data;
-using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Level;
 
@@ -51,7 +51,7 @@ public class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Log.Enabled = false;
+        DebugHelper.Enabled = false;
         s_instance = this;
         confetti = GameObject.FindWithTag("Confetti") ?? confetti;
         LevelData.SetActive(confetti, false);
@@ -181,7 +181,7 @@ public class GameManager : Behaviour
             LevelData.SetActive(endPanel, false);
             LevelData.SetActive(skinsPanel, false);
             LevelData.SetActive(pausedPanel, false);
-            // The skill buttons hide here once the skill manager exists.
+            SkillManager.Instance?.HideButtonSkill();
             BossPanel.instance?.Show(); // its accept button calls HideButton
         }
         else
@@ -207,7 +207,7 @@ public class GameManager : Behaviour
 
     void StartHiding()
     {
-        // The skill buttons hide here once the skill manager exists.
+        SkillManager.Instance?.HideButtonSkill();
         var player = PlayerController.Instance;
         if (player is not null)
         {
@@ -241,7 +241,7 @@ public class GameManager : Behaviour
 
     void StartSeeking()
     {
-        // The skill buttons hide here once the skill manager exists.
+        SkillManager.Instance?.HideButtonSkill();
         PlayerController.Instance?.StartSeeking();
         var found = GameObject.FindGameObjectsWithTag("Hider");
         foreach (var hider in found) hider.AddComponent<EnemyHider>().Hide();
@@ -286,9 +286,18 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         cleared = true;
         LevelData.SetActive(confetti, true);
-        // With three chest keys the chest draw opens first and shows the cleared panel when it closes;
-        // until the chest draw exists the cleared panel shows at once.
-        LevelData.SetActive(clearedPanel, true);
+        // The steering hint would sit over the reward.
+        LevelData.SetActive(tutorialHandGesture, false);
+        // With three chest keys the chest draw opens first and shows the cleared panel when it closes.
+        if (ConstrainsProperty.Gacha == 3 && Cosmetics.GachaPanel.instance is { } chests)
+        {
+            LevelData.SetActive(clearedPanel, false);
+            chests.Show();
+        }
+        else
+        {
+            LevelData.SetActive(clearedPanel, true);
+        }
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
         LevelData.SetActive(skinsPanel, false);
@@ -301,7 +310,8 @@ public class GameManager : Behaviour
         HiderCounter.Instance?.Disable();
         AudioManager.Instance?.LevelClearedSound();
         CameraManager.Instance?.LookAtPlayerClosest();
-        // The skill manager hides its speed and vision offers here once it exists.
+        SkillManager.Instance?.HideUpdateSpeed();
+        SkillManager.Instance?.HideUpdateVision();
         LogLevelEvent(LOG_ONGAME.level_passed);
         var user = LevelData.User;
         if (user.CurrentLevel > user.OldLevel)
@@ -419,7 +429,8 @@ public class GameManager : Behaviour
     public void PauseButton()
     {
         LevelData.SetActive(pauseButton, false);
-        // The skill manager hides its speed and vision offers here once it exists.
+        SkillManager.Instance?.HideUpdateSpeed();
+        SkillManager.Instance?.HideUpdateVision();
         LevelData.SetActive(clearedPanel, false);
         LevelData.SetActive(startPanel, false);
         LevelData.SetActive(endPanel, false);
@@ -437,7 +448,9 @@ public class GameManager : Behaviour
         LevelData.SetActive(pauseButton, true);
         LevelData.SetActive(pausedPanel, false);
         HiderCounter.Instance?.Enable();
-        // The skill manager shows its vision offer to a seeker, else its speed offer, here once it exists.
+        var skills = SkillManager.Instance;
+        if (PlayerController.Instance is { _isSeeker: true }) skills?.ShowVision();
+        else skills?.ShowSpeed();
     }
 
     /// <summary>Flips the level sounds' mute switch: a stored 0 becomes 1, anything else 0.</summary>
@@ -460,13 +473,76 @@ public class GameManager : Behaviour
     }
 
     // Skill grants: each is recorded in the skill manager and, when granted during play, applied to the
-    // player at once; both join here with the skill manager and the player's skill effects.
-    public void UpdateSpeedMoment(float time, bool isIngame, bool isDown) { }
-    public void UpdateVision(float time, bool isIngame) { }
-    public void UpdateInvisiable(float time, bool isIngame) { }
-    public void UpdateIgnoredWall(float time, bool isIngame) { }
-    public void UpdateTransis(float time, bool isIngame) { }
-    public void UpdateMagnet(float time, bool isIngame) { }
+    // player at once; one granted before play waits for the player's CheckUseSkill.
+
+    /// <summary>A speed-up (or, with <paramref name="isDown"/>, a speed-down) for <paramref name="time"/> seconds.</summary>
+    public void UpdateSpeedMoment(float time, bool isIngame, bool isDown)
+    {
+        if (Skills("speed") is { } skills)
+        {
+            skills.isUsedSpeedItem = true;
+            skills.timeSpeedItem = time;
+        }
+        if (isIngame) PlayerController.Instance?.UpdateSpeedHide(time, isDown);
+    }
+
+    /// <summary>The longer sight cone, for the rest of the level.</summary>
+    public void UpdateVision(float time, bool isIngame)
+    {
+        if (Skills("vision") is { } skills)
+        {
+            skills.isUsedVisionItem = true;
+            skills.timeVisionItem = time;
+        }
+        if (isIngame) PlayerController.Instance?.UpdateVisionSeek(time);
+    }
+
+    public void UpdateInvisiable(float time, bool isIngame)
+    {
+        if (Skills("invisibility") is { } skills)
+        {
+            skills.isUsedInvi = true;
+            skills.timeIviItem = time;
+        }
+        if (isIngame) PlayerController.Instance?.UpdateInvisiable(time);
+    }
+
+    public void UpdateIgnoredWall(float time, bool isIngame)
+    {
+        if (Skills("wall passing") is { } skills)
+        {
+            skills.isUsedIgnoredWall = true;
+            skills.timeIgnoredWallItem = time;
+        }
+        if (isIngame) PlayerController.Instance?.UpdateIgnoredWall(time);
+    }
+
+    public void UpdateTransis(float time, bool isIngame)
+    {
+        if (Skills("disguise") is { } skills)
+        {
+            skills.isUsedTransis = true;
+            skills.timeTransisItem = time;
+        }
+        if (isIngame) PlayerController.Instance?.UpdateTransis(time);
+    }
+
+    public void UpdateMagnet(float time, bool isIngame)
+    {
+        if (Skills("magnet") is { } skills)
+        {
+            skills.isUsedMagnet = true;
+            skills.timeMagnetItem = time;
+        }
+        if (isIngame) PlayerController.Instance?.UpdateMagnet(time);
+    }
+
+    static SkillManager? Skills(string what)
+    {
+        var skills = SkillManager.Instance;
+        if (skills is null) DebugHelper.Error($"{what} grant not recorded: the level has no skill manager");
+        return skills;
+    }
 
     /// <summary>Tokens picked up in this level, paid out when it is won.</summary>
     public void AddCurrencyInGame(int value)
@@ -479,6 +555,6 @@ public class GameManager : Behaviour
     public void AddKeyGachaIngame(int value)
     {
         if (ConstrainsProperty.Gacha <= 2) ConstrainsProperty.Gacha += 1;
-        // The key bar shows the new key here once the chest draw exists.
+        Cosmetics.ShowGachaPanel.instance?.ShowActiveKey();
     }
 }

@@ -7,6 +7,7 @@ using Hideout.Engine.UI;
 using Hideout.Game.Cosmetics.Items;
 using Hideout.Game.Data;
 using Hideout.Game.Opponents;
+using Hideout.Game.Opponents.Objects;
 
 namespace Hideout.Game.Level;
 
@@ -49,6 +50,8 @@ public class PlayerController : Behaviour
     public GameObject? cage, helpMeEffect;
     /// <summary>The magnet's pull area.</summary>
     public GameObject? magnetControl;
+    /// <summary>Shown while a speed-up or a speed-down runs.</summary>
+    public GameObject? effectSpeed, effectSlow;
 
     static PlayerController? s_instance;
     public static PlayerController? Instance => EngineObject.Live(s_instance);
@@ -70,7 +73,7 @@ public class PlayerController : Behaviour
     /// <summary>Set once the player starts seeking; never cleared within the level.</summary>
     public bool isPlayerTheSeeker;
     public bool destroyedHandGesture;
-    // Skill effect state.
+    // Skill effect state. The countdowns tick in Update, so the routine handles stay empty.
     public float _timeSpeed;
     public Routine? _threadWaitSpeed;
     /// <summary>The shown skin's own materials, restored when a look-changing effect ends.</summary>
@@ -122,6 +125,14 @@ public class PlayerController : Behaviour
             _tokenBursts = EffectPool.For(effectToken!);
             _tokenBursts.Prewarm(FreeBurstsAtOnce);
         }
+        if (effectTransis)
+        {
+            _transisBursts = EffectPool.For(effectTransis!);
+            _transisBursts.Prewarm(TransisBurstsAtOnce);
+        }
+        // The disguises' looks are known before the first disguise, which then costs nothing.
+        for (int i = 0; i < animatorsTransisSkin.Length && i < _disguiseLooks.Length; i++)
+            if (EngineObject.Live(animatorsTransisSkin[i]) is { } model) _disguiseLooks[i] ??= new SkillLook(model.GameObject);
         m_Started = true;
     }
 
@@ -140,12 +151,16 @@ public class PlayerController : Behaviour
         // A copy: the look-changing effects swap slots in the renderer's own array.
         if (id < skinnedMeshRenderers.Length && skinnedMeshRenderers[id] is { } look)
             _currentMaterial = (Material[])look.Materials.Clone();
+        _skinLook?.Wear(null);
+        _skinLook = animator is null ? null : new SkillLook(animator.GameObject);
+        RefreshLook();
     }
 
     public void StartHide()
     {
         _isSeeker = false;
-        // The skills granted before play apply here once the skill effects exist; the engine has no outline highlight yet.
+        CheckUseSkill();
+        // The engine has no outline highlight.
     }
 
     public void StartSeeking()
@@ -159,7 +174,8 @@ public class PlayerController : Behaviour
         Counter.Instance?.StartCountingBack(false, GetComponentInChildren<WorldLabel>(includeInactive: true));
         ConstrainsProperty.SetLayerRecursively(GameObject, SeekerLayer);
         CountHiders();
-        // The skills granted before play apply here once the skill effects exist; the engine has no outline highlight yet.
+        CheckUseSkill();
+        // The engine has no outline highlight.
     }
 
     /// <summary>The seeker's countdown has ended: the seeking player may move.</summary>
@@ -218,7 +234,8 @@ public class PlayerController : Behaviour
         gameIsOver = false;
         canRun = true;
         PlayStanding();
-        isInvisible = true;
+        _protected = true;
+        RefreshInvisible();
         // A second chance away from the seeker's eyes, not back in the cone that caught the player.
         if (ReviveSpot.Find(Transform.Position, out var spot)) Transform.Position = new Vector3(spot.X, Transform.Position.Y, spot.Z);
         CameraManager.Instance?.LookAtClosePlayer();
@@ -231,15 +248,17 @@ public class PlayerController : Behaviour
     IEnumerator Protect()
     {
         yield return Wait.Seconds(ProtectionSeconds);
-        isInvisible = false;
+        _protected = false;
+        // A skill that still runs keeps the player unseen.
+        RefreshInvisible();
         StopRoutine(_threadFade);
         LevelData.SetActive(CurrentSkinModel, true);
-        // The stored skills apply again here once the skill effects exist.
+        CheckUseSkill();
     }
 
     IEnumerator Blink()
     {
-        while (isInvisible)
+        while (_protected)
         {
             LevelData.SetActive(CurrentSkinModel, false);
             yield return Wait.Seconds(BlinkSeconds);
@@ -249,7 +268,10 @@ public class PlayerController : Behaviour
         LevelData.SetActive(CurrentSkinModel, true);
     }
 
-    GameObject? CurrentSkinModel =>
+    // The model shown now: the skin's, or the disguise while it lasts.
+    GameObject? CurrentSkinModel => EngineObject.Live(animator)?.GameObject;
+
+    GameObject? SkinModel =>
         (uint)_currentId < (uint)animatorsSkin.Length ? animatorsSkin[_currentId]?.GameObject : null;
 
     // Room for every collider the freeing box can touch in one step; the query allocates nothing.
@@ -279,6 +301,7 @@ public class PlayerController : Behaviour
 
     protected override void Update()
     {
+        TickSkills();
         if (!Pointer.Held)
         {
             isGotDesTouch = false;
@@ -325,6 +348,283 @@ public class PlayerController : Behaviour
         PlayState(OnWater ? "Swim" : "Run");
         _direction.Y -= gravity * dt;
         EngineObject.Live(characterController)?.Move(_direction * movementSpeed * dt);
+    }
+
+    // ---- skills ----
+
+    enum Effect { Speed, Invisible, IgnoredWall, Transis, Magnet }
+
+    const float SkillTickSeconds = 1f;
+    const float TransisBurstSeconds = 2f;
+    const int TransisBurstsAtOnce = 2;
+
+    bool _protected, _speedIsDown;
+    SkillLook? _skinLook;
+    readonly SkillLook?[] _disguiseLooks = new SkillLook?[2];
+    EffectPool? _transisBursts;
+    // Room for every solid the player's body can touch when a wall turns solid round it.
+    readonly Collider[] _inWall = new Collider[16];
+
+    /// <summary>The speed effect now running is a speed-down.</summary>
+    public bool IsSpeedDown => _timeSpeed > 0f && _speedIsDown;
+
+    /// <summary>Apply the skills the skill manager has recorded in this level, each with its recorded time; the magnet is not re-applied.</summary>
+    public void CheckUseSkill()
+    {
+        var skills = SkillManager.Instance;
+        if (skills is null) return;
+        if (skills.isUsedIgnoredWall) UpdateIgnoredWall(skills.timeIgnoredWallItem);
+        if (skills.isUsedInvi) UpdateInvisiable(skills.timeIviItem);
+        // The record does not keep whether speed went down: it comes back as a speed-up.
+        if (skills.isUsedSpeedItem) UpdateSpeedHide(skills.timeSpeedItem, false);
+        if (skills.isUsedTransis) UpdateTransis(skills.timeTransisItem);
+        if (skills.isUsedVisionItem) EngineObject.Live(sight)?.UpdateSignView();
+    }
+
+    /// <summary>Faster (or, with <paramref name="isDown"/>, slower) for <paramref name="time"/> seconds; the speed from before the first one comes back.</summary>
+    public void UpdateSpeedHide(float time, bool isDown)
+    {
+        bool running = _timeSpeed > 0f;
+        if (!Granted(ref _timeSpeed, time)) return;
+        if (!running) speedBase = movementSpeed;
+        _speedIsDown = isDown;
+        movementSpeed = isDown ? movementSpeedDown : movementSpeedUpdate;
+        LevelData.SetActive(effectSpeed, !isDown);
+        LevelData.SetActive(effectSlow, isDown);
+        Restart(Effect.Speed);
+    }
+
+    public void BackSpeedHide() => movementSpeed = speedBase;
+
+    /// <summary>See-through, and no sight cone catches the player, for <paramref name="time"/> seconds.</summary>
+    public void UpdateInvisiable(float time)
+    {
+        if (!Granted(ref _timeInvi, time)) return;
+        RefreshLook();
+        RefreshInvisible();
+        Restart(Effect.Invisible);
+    }
+
+    /// <summary>The level's listed walls let the player through for <paramref name="time"/> seconds.</summary>
+    public void UpdateIgnoredWall(float time)
+    {
+        if (!Granted(ref _timeIgnored, time)) return;
+        RefreshLook();
+        WallManager.Instance?.SetTriggerWall();
+        Restart(Effect.IgnoredWall);
+    }
+
+    /// <summary>Turned into a barrel (a duck on water) that smashes breakable walls, unseen and pulling tokens, for <paramref name="time"/> seconds.</summary>
+    public void UpdateTransis(float time)
+    {
+        // The burst shows for every grant, even one that changes nothing else.
+        if (effectTransis)
+        {
+            _transisBursts ??= EffectPool.For(effectTransis!);
+            var burst = _transisBursts.Show(Transform.Position, Quaternion.Identity, TransisBurstSeconds);
+            burst.Transform.SetParent(Transform, worldPositionStays: true);
+        }
+        if (!Granted(ref _timeTransis, time)) return;
+        isTransis = true;
+        RefreshInvisible();
+        UpdateMagnet(time);
+        LevelData.SetActive(SkinModel, false);
+        var disguise = Disguise;
+        if (disguise is not null)
+        {
+            animator = disguise;
+            disguise.GameObject.SetActive(true);
+            if (_isSeeker) ConstrainsProperty.SetLayerRecursively(disguise.GameObject, SeekerLayer);
+        }
+        RefreshLook();
+        PlayStanding();
+        Restart(Effect.Transis);
+    }
+
+    /// <summary>The magnet area pulls tokens in for <paramref name="time"/> seconds.</summary>
+    public void UpdateMagnet(float time)
+    {
+        if (!Granted(ref _timeMagnet, time)) return;
+        LevelData.SetActive(magnetControl, true);
+        Restart(Effect.Magnet);
+    }
+
+    /// <summary>The longer sight cone for the rest of the level; <paramref name="time"/> is not used.</summary>
+    public void UpdateVisionSeek(float time) => EngineObject.Live(sight)?.UpdateSignView();
+
+    // A shorter grant never cuts a longer effect short; an equal or longer one starts it afresh.
+    static bool Granted(ref float remaining, float time)
+    {
+        if (time < remaining) return false;
+        remaining = time;
+        return true;
+    }
+
+    // The countdowns tick in the player's own update, not in routines: a skill picked up in a running
+    // level costs no garbage. Each waits whole seconds of game time, so the time scale stops them too.
+    readonly double[] _tickAt = new double[EffectCount];
+    readonly bool[] _running = new bool[EffectCount];
+    const int EffectCount = 5;
+
+    void Restart(Effect effect)
+    {
+        int e = (int)effect;
+        _running[e] = true;
+        _tickAt[e] = Time.NowExact + SkillTickSeconds;
+        // A grant of 0 s ends at once.
+        if (Remaining(effect) <= 0f) Finish(effect);
+    }
+
+    // Whole seconds: a grant of 2.5 s lasts 3.
+    void TickSkills()
+    {
+        double now = Time.NowExact + Clock.DueTolerance;
+        for (int e = 0; e < EffectCount; e++)
+        {
+            while (_running[e] && _tickAt[e] <= now)
+            {
+                var effect = (Effect)e;
+                Remaining(effect) -= SkillTickSeconds;
+                _tickAt[e] += SkillTickSeconds;
+                if (Remaining(effect) <= 0f) Finish(effect);
+            }
+        }
+    }
+
+    void Finish(Effect effect)
+    {
+        _running[(int)effect] = false;
+        End(effect);
+    }
+
+    ref float Remaining(Effect effect)
+    {
+        switch (effect)
+        {
+            case Effect.Speed: return ref _timeSpeed;
+            case Effect.Invisible: return ref _timeInvi;
+            case Effect.IgnoredWall: return ref _timeIgnored;
+            case Effect.Transis: return ref _timeTransis;
+            default: return ref _timeMagnet;
+        }
+    }
+
+    void End(Effect effect)
+    {
+        switch (effect)
+        {
+            case Effect.Speed:
+                movementSpeed = speedBase;
+                _speedIsDown = false;
+                LevelData.SetActive(effectSpeed, false);
+                LevelData.SetActive(effectSlow, false);
+                break;
+            case Effect.Invisible:
+                RefreshLook();
+                RefreshInvisible();
+                break;
+            case Effect.IgnoredWall:
+                RefreshLook();
+                WallManager.Instance?.SetCollisionWall();
+                LeaveWalls();
+                break;
+            case Effect.Transis:
+                isTransis = false;
+                RefreshInvisible();
+                LevelData.SetActive(Disguise?.GameObject, false);
+                if ((uint)_currentId < (uint)animatorsSkin.Length) animator = animatorsSkin[_currentId];
+                LevelData.SetActive(SkinModel, true);
+                RefreshLook();
+                PlayStanding();
+                break;
+            case Effect.Magnet:
+                LevelData.SetActive(magnetControl, false);
+                break;
+        }
+    }
+
+    Animator? Disguise
+    {
+        get
+        {
+            int i = OnWater ? 1 : 0;
+            return i < animatorsTransisSkin.Length ? EngineObject.Live(animatorsTransisSkin[i]) : null;
+        }
+    }
+
+    // Unseen while any of them lasts; each one ending alone must not uncover the others.
+    void RefreshInvisible() => isInvisible = _protected || isTransis || _timeInvi > 0f;
+
+    /// <summary>
+    /// The shown model wears the look of the skill that still runs: see-through while invisible, the
+    /// wall-passing glow while passing walls, else its own materials.
+    /// </summary>
+    void RefreshLook()
+    {
+        var wear = _timeInvi > 0f ? materialInvi : _timeIgnored > 0f ? materialIgnored : null;
+        _skinLook?.Wear(wear);
+        if (isTransis && Disguise is { } disguise)
+        {
+            int i = OnWater ? 1 : 0;
+            var look = _disguiseLooks[i] ??= new SkillLook(disguise.GameObject);
+            look.Wear(wear);
+        }
+        else
+        {
+            foreach (var look in _disguiseLooks) look?.Wear(null);
+        }
+        if (skinnedMeshRenderers.Length > _currentId && skinnedMeshRenderers[_currentId] is { } body) _changeMaterial = body.Materials;
+    }
+
+    /// <summary>
+    /// Walls that turn solid round the player would hold it inside: it steps out to the nearest free,
+    /// walkable spot instead.
+    /// </summary>
+    void LeaveWalls()
+    {
+        var mover = EngineObject.Live(characterController);
+        var at = Transform.Position;
+        if (!Blocked(at, mover)) return;
+        for (float d = WallStep; d <= WallSearch; d += WallStep)
+        {
+            for (int k = 0; k < WallDirections; k++)
+            {
+                float a = MathF.Tau * k / WallDirections;
+                var spot = new Vector3(at.X + MathF.Sin(a) * d, at.Y, at.Z + MathF.Cos(a) * d);
+                if (Blocked(spot, mover) || !Walkable(spot)) continue;
+                Transform.Position = spot;
+                return;
+            }
+        }
+        Log.Warning($"the player stays inside a wall at {at}: no free spot within {WallSearch} m");
+    }
+
+    const float WallStep = 0.25f;
+    const float WallSearch = 6f;
+    const int WallDirections = 16;
+
+    bool Blocked(Vector3 at, CharacterMover? mover)
+    {
+        float radius = mover is null ? 0.45f : mover.Radius + mover.SkinWidth;
+        float half = mover is null ? 0.9f : MathF.Max(mover.Height * 0.5f - 0.1f, radius);
+        var center = mover is null ? at : at + mover.Center;
+        int count = Physics.OverlapBox(center, new Vector3(radius, half, radius), _inWall, ~0);
+        bool blocked = false;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _inWall[i];
+            _inWall[i] = null!;
+            if (blocked || c.IsTrigger || ReferenceEquals(c, mover) || c.Transform.IsChildOf(Transform)) continue;
+            blocked = true;
+        }
+        return blocked;
+    }
+
+    static bool Walkable(Vector3 at)
+    {
+        var nav = World.Require().Navigation;
+        if (nav.Mesh is null) return true;
+        return nav.Mesh.TryGetHeight(at.X, at.Z, out float floor) && nav.IsOnMesh(new Vector3(at.X, floor, at.Z));
     }
 
     void PlayStanding() => PlayState(OnWater ? "IdleWater" : "Idle");

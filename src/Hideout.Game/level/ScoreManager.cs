@@ -68,11 +68,11 @@ public class ScoreManager : Behaviour
         if (change.Stored) return;
         change.Stored = true;
         _pending.Remove(change);
-        DataStore.SetInt(KeyToken, Balance + change.Delta);
+        DataStore.SetBalance(KeyToken, (long)Balance + change.Delta);
         ShowBalance(Balance);
     }
 
-    static int Balance => DataStore.GetInt(KeyToken, FreshBalance);
+    static int Balance => DataStore.GetBalance(KeyToken, FreshBalance);
 
     void ShowBalance(int balance)
     {
@@ -110,7 +110,12 @@ public class ScoreManager : Behaviour
     }
 
     // A scene that ends mid-count would otherwise drop the change: tokens earned or spent must stick.
-    protected override void OnDestroy()
+    protected override void OnDestroy() => StorePending();
+
+    // A quit mid-count does not destroy the scene first.
+    protected override void OnApplicationQuit() => StorePending();
+
+    void StorePending()
     {
         foreach (var change in _pending.ToArray()) Store(change);
     }

@@ -1,5 +1,4 @@
 using Hideout.Engine.Physics;
-using Hideout.Engine.Tweening;
 
 namespace Hideout.Game.Level;
 
@@ -14,8 +13,8 @@ public class Token : Behaviour
     /// <summary>Checked by the magnet before pulling; nothing sets it.</summary>
     public bool isMoved;
 
-    /// <summary>Bursts one level keeps ready: a run along a trail of tokens has this many out at once.</summary>
-    public const int BurstsAtOnce = 8;
+    /// <summary>Bursts one level keeps ready: a magnet pulling in a trail of tokens has this many out at once.</summary>
+    public const int BurstsAtOnce = 16;
 
     EffectPool? _bursts;
 
@@ -27,8 +26,17 @@ public class Token : Behaviour
         _bursts.Prewarm(BurstsAtOnce);
     }
 
-    protected override void Update() =>
+    protected override void Update()
+    {
         Transform.Rotation = Rotations.Euler(0f, SpinDegreesPerSecond * Time.DeltaTime, 0f) * Transform.Rotation;
+        if (!_gliding) return;
+        _glideTime += Time.DeltaTime;
+        float t = MathF.Min(1f, _glideTime / GlideSeconds);
+        // Eased out, as the engine's default glide is.
+        float eased = 1f - (1f - t) * (1f - t);
+        Transform.Position = Vector3.Lerp(_glideFrom, _glideTo, eased);
+        if (t >= 1f) _gliding = false;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -48,6 +56,19 @@ public class Token : Behaviour
         if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
     }
 
-    /// <summary>Glide to <paramref name="pos"/> in half a second.</summary>
-    public void MoveTo(Vector3 pos) => Transform.TweenMove(pos, GlideSeconds);
+    bool _gliding;
+    float _glideTime;
+    Vector3 _glideFrom, _glideTo;
+
+    /// <summary>
+    /// Glide to <paramref name="pos"/> in half a second. A new glide replaces the one under way, so a
+    /// magnet that asks every physics step makes the token follow it, with no garbage.
+    /// </summary>
+    public void MoveTo(Vector3 pos)
+    {
+        _glideFrom = Transform.Position;
+        _glideTo = pos;
+        _glideTime = 0f;
+        _gliding = true;
+    }
 }

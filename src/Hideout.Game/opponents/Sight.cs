@@ -45,6 +45,9 @@ public class Sight : Behaviour
     /// <summary>How many rays the fan was built with: 2n − 1, none when n ≤ 0.</summary>
     public int RayCount => _fanCount;
 
+    /// <summary>The vision upgrade is on.</summary>
+    public bool IsUpgraded => _upgraded;
+
     protected override void Start()
     {
         if (GameManager.Instance is { isWaterMap: true })

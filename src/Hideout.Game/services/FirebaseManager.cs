@@ -109,8 +109,8 @@ public class FirebaseManager : Kelo_Singleton<FirebaseManager>
         var analytics = Analytics;
         DoOnMainThread.QueueOnMainThread(() =>
         {
-            int sessions = DataStore.GetInt(amaSession, 0) + 1;
-            DataStore.SetInt(amaSession, sessions);
+            int sessions = DataStore.ClampCount(DataStore.GetCount(amaSession, 0) + 1);
+            DataStore.SetCount(amaSession, sessions);
             analytics.SetUserProperty(amaSession, sessions.ToString(CultureInfo.InvariantCulture));
         });
     }

@@ -67,7 +67,8 @@ public sealed class ScriptedAppOpenAdSdk : IAppOpenAdSdk
         {
             try { call(); }
             catch (Exception e) { failure = e; }
-        }) { IsBackground = true, Name = "app-open ad callback" };
+        })
+        { IsBackground = true, Name = "app-open ad callback" };
         worker.Start();
         worker.Join();
         if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(failure).Throw();

@@ -21,6 +21,7 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
     readonly LocalSdkRunner? _runner;
     volatile bool _collecting = true;
 
+    /// <param name="log">Where events go; null keeps none.</param>
     /// <param name="outcome">What the dependency check answers.</param>
     /// <param name="checkTime">How long it takes; a tenth of a second when null.</param>
     /// <param name="world">The world whose clock times the answer; make the SDK on its main thread.</param>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Hideout.Engine;
+using Hideout.Engine.Storage;
 
 namespace Hideout.Sdk.Events;
 
@@ -17,15 +18,18 @@ public sealed class EventLog
     readonly object _gate = new();
     readonly TimeProvider _clock;
     readonly KeyValuePair<string, string>[] _redactions;
-    bool _warned;
+    readonly NoticeBoard _notices;
+    bool _warned, _checkEnd = true;
 
     /// <param name="path">The file lines are appended to; its folder is created when missing.</param>
     /// <param name="redactions">Account values and the setting names written in their place.</param>
     /// <param name="clock">Where "time" comes from; the system's clock when null.</param>
-    public EventLog(string path, IReadOnlyDictionary<string, string>? redactions = null, TimeProvider? clock = null)
+    /// <param name="notices">Where a log that cannot be written is said; the shared board when null.</param>
+    public EventLog(string path, IReadOnlyDictionary<string, string>? redactions = null, TimeProvider? clock = null, NoticeBoard? notices = null)
     {
         Path = System.IO.Path.GetFullPath(path);
         _clock = clock ?? TimeProvider.System;
+        _notices = notices ?? NoticeBoard.Shared;
         // Longest first, so a value that holds a shorter one is replaced whole.
         _redactions = (redactions ?? new Dictionary<string, string>())
             .Where(r => r.Key.Length > 0)
@@ -34,15 +38,17 @@ public sealed class EventLog
     }
 
     /// <summary>A log writing to <see cref="FileName"/> in the player's data folder.</summary>
-    public static EventLog InFolder(string dataFolder, IReadOnlyDictionary<string, string>? redactions = null, TimeProvider? clock = null) =>
-        new(System.IO.Path.Combine(dataFolder, FileName), redactions, clock);
+    public static EventLog InFolder(string dataFolder, IReadOnlyDictionary<string, string>? redactions = null, TimeProvider? clock = null, NoticeBoard? notices = null) =>
+        new(System.IO.Path.Combine(dataFolder, FileName), redactions, clock, notices);
 
     public string Path { get; }
 
     /// <summary>
     /// Append one line. Values may be strings, integers, floating numbers, booleans or null; anything
-    /// else is written as its invariant text. A file that cannot be written is reported once in the debug
-    /// log and the line is dropped: an SDK must not fail the game.
+    /// else is written as its invariant text. Each line goes in one write in append mode, so the lines of
+    /// other writers of the file stay whole; a partial line left by a killed writer is ended first. A file
+    /// that cannot be written, or that is not a regular file, is said once to the player and the log, and
+    /// the line is dropped: an SDK must not fail the game.
     /// </summary>
     public void Write(string sdk, string name, IEnumerable<KeyValuePair<string, object?>>? parameters = null)
     {
@@ -54,15 +60,17 @@ public sealed class EventLog
             try
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                using var file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-                file.Write(line);
-                file.Flush(flushToDisk: true);
+                // Only a crash leaves a partial line, so the end is looked at on the first line of a run, and
+                // after a write that failed part-way.
+                UnixFile.AppendLine(Path, line, endPartialLine: _checkEnd);
+                _checkEnd = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                _checkEnd = true;
                 if (_warned) return;
                 _warned = true;
-                Log.Warning($"SDK event log cannot be written, events are not kept: {e.Message}");
+                _notices.Post($"The event log cannot be written, so events of this run are not kept: {NoticeBoard.Escape(e.Message)}");
             }
         }
     }

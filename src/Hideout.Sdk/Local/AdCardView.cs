@@ -29,6 +29,12 @@ internal sealed class AdCardView
     readonly Action _tick;
     bool _finished, _closed;
 
+    /// <param name="runner">The local SDKs' runner, whose clock the countdown follows.</param>
+    /// <param name="title">The headline at the top of the card.</param>
+    /// <param name="network">The ad network the sample creative names.</param>
+    /// <param name="seconds">How long the countdown runs.</param>
+    /// <param name="rewarded">A rewarded video, which offers a skip that forgoes the reward.</param>
+    /// <param name="onClicked">The player pressed "Learn more".</param>
     /// <param name="onFinished">The countdown ran out: a rewarded video was watched to the end.</param>
     /// <param name="onClosed">The player closed the card; true when it was watched to the end.</param>
     public AdCardView(LocalSdkRunner runner, string title, string network, double seconds, bool rewarded,

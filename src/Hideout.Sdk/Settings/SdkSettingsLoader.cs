@@ -33,7 +33,8 @@ public static class SdkSettingsLoader
     public static SdkSettings Load(string shippedPath, string? userPath)
     {
         var settings = Load(shippedPath, userPath, out var refused);
-        if (refused is not null) Log.Warning($"{refused.Message}; the game starts on the shipped settings");
+        // A notice, so the player sees it in the window too.
+        if (refused is not null) NoticeBoard.Shared.Post($"{refused.Message}; the game starts on the shipped settings");
         return settings;
     }
 
@@ -155,7 +156,7 @@ public static class SdkSettingsLoader
 
         public string Text(string path) => (string)Find(path);
         public double Number(string path) => (double)Find(path);
-        public IReadOnlyList<string> TextList(string path)
+        public string[] TextList(string path)
         {
             var items = (List<object?>)Find(path);
             var texts = new string[items.Count];
@@ -229,6 +230,9 @@ public static class SdkSettingsLoader
         // The usual case for the optional file: asked first, because a thrown and caught exception is the
         // slowest thing start-up would do. The catch below still covers a file removed meanwhile.
         if (!required && !File.Exists(file) && !Directory.Exists(file)) return null;
+        // Reading a pipe waits for a writer, and a device may never end: only a regular file is read.
+        if (Engine.Storage.UnixFile.KindOf(file) is Engine.Storage.FileKind.Pipe or Engine.Storage.FileKind.Device or Engine.Storage.FileKind.Socket or Engine.Storage.FileKind.Other)
+            throw new SdkSettingsException(file, null, "is a pipe or a device, not a regular file");
         byte[] bytes;
         try
         {

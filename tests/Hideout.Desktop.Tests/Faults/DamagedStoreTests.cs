@@ -11,7 +11,7 @@ public class DamagedStoreTests
     [InlineData(Damage.RandomBytes)]
     [InlineData(Damage.EmptyFile)]
     [InlineData(Damage.FolderInItsPlace)]
-    public void The_game_starts_on_a_damaged_store_says_where_it_moved_it_and_keeps_its_bytes(Damage damage)
+    public void The_game_starts_on_a_damaged_store_says_once_where_it_moved_it_and_keeps_its_bytes(Damage damage)
     {
         using var dir = new TempDir();
         var data = dir.File("data");
@@ -46,6 +46,15 @@ public class DamagedStoreTests
         var run = DesktopProcess.Run(["--headless", "--data-dir", data, "--frames", "5"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}: {run.Stderr}");
+        if (damage == Damage.FolderInItsPlace)
+        {
+            // Not a damaged database but something else's: it stays, and the game says it does not save.
+            Assert.Contains("a folder is in its place", run.Stderr);
+            Assert.Single(run.StderrLines, l => l.Contains("will not be saved", StringComparison.Ordinal));
+            Assert.Equal("kept", File.ReadAllText(Path.Combine(db, "inside", "note.txt")));
+            Assert.Empty(Directory.GetFileSystemEntries(data, "prefs.db.damaged-*"));
+            return;
+        }
         if (damage == Damage.EmptyFile && !run.Stderr.Contains("could not be read", StringComparison.Ordinal))
         {
             // An empty file is an empty database: nothing was in it to lose, and the game writes into it.
@@ -57,10 +66,9 @@ public class DamagedStoreTests
         Assert.Equal(Path.GetFullPath(db), said.Groups["from"].Value);
         var movedTo = said.Groups["to"].Value;
         Assert.StartsWith(db + ".damaged-", movedTo);
-        if (damage == Damage.FolderInItsPlace)
-            Assert.Equal("kept", File.ReadAllText(Path.Combine(movedTo, "inside", "note.txt")));
-        else
-            Assert.Equal(original, File.ReadAllBytes(movedTo));
+        Assert.Equal(original, File.ReadAllBytes(movedTo));
+        // Said once: to the log, which also goes to standard error.
+        Assert.Single(run.StderrLines, l => l.Contains("could not be read", StringComparison.Ordinal));
         // A fresh store now stands in its place and works: the next start is clean.
         Assert.True(File.Exists(db));
         Assert.Equal(1, KilledGameTests.Stored(dir, data));

@@ -4,17 +4,20 @@ namespace Hideout.Engine.Tests.Core;
 
 public class SceneTests
 {
-    static World WithScenes(Action<Scene>? level1 = null, Func<Action<float>, object?>? prepare = null, Func<object?>? takeReady = null)
+    sealed record Prepared(int Value);
+
+    static World WithScenes(Action<Scene>? level1 = null, Func<Action<float>, Prepared>? prepare = null, Func<Prepared?>? takeReady = null)
     {
         var world = new World();
         world.Scenes.Register(0, new SceneDefinition("Loading", s => new GameObject("loader").AddComponent<Probe>()));
-        world.Scenes.Register(1, new SceneDefinition("Level 1",
-            (s, prepared) =>
-            {
-                var p = new GameObject("level").AddComponent<Probe>();
-                p.Value = prepared is int v ? v : 7;
-                level1?.Invoke(s);
-            }, prepare, takeReady));
+        void Build(Scene s, int value)
+        {
+            new GameObject("level").AddComponent<Probe>().Value = value;
+            level1?.Invoke(s);
+        }
+        world.Scenes.Register(1, prepare is null
+            ? new SceneDefinition("Level 1", s => Build(s, 7))
+            : new SceneDefinition<Prepared>("Level 1", prepare, (s, prepared) => Build(s, prepared.Value), takeReady));
         return world;
     }
 
@@ -45,7 +48,7 @@ public class SceneTests
     [Fact]
     public void Load_now_makes_the_scene_active_before_any_frame_and_the_first_frame_starts_it()
     {
-        using var world = WithScenes(prepare: _ => 5);
+        using var world = WithScenes(prepare: _ => new Prepared(5));
         world.Scenes.LoadNow(1);
 
         Assert.Equal("Level 1", world.Scenes.ActiveScene.Name);
@@ -61,8 +64,8 @@ public class SceneTests
     public void A_preparation_ready_ahead_lets_a_background_load_activate_on_the_frame_it_is_asked()
     {
         int prepared = 0;
-        object? ready = 42;
-        using var world = WithScenes(prepare: _ => { prepared++; return 9; }, takeReady: () => Interlocked.Exchange(ref ready, null));
+        Prepared? ready = new(42);
+        using var world = WithScenes(prepare: _ => { prepared++; return new Prepared(9); }, takeReady: () => Interlocked.Exchange(ref ready, null));
         world.Scenes.LoadNow(0);
 
         world.Update(0.02f);
@@ -157,7 +160,7 @@ public class SceneTests
             prepareThread = Environment.CurrentManagedThreadId;
             report(0.5f);
             gate.Wait(TimeSpan.FromSeconds(10));
-            return 42;
+            return new Prepared(42);
         });
         world.Scenes.Load(0);
         world.Step(0.02f);
@@ -199,6 +202,22 @@ public class SceneTests
         Assert.IsType<FormatException>(op.Error);
     }
 
+    // A preparation that hands back nothing has nothing to build from: the load fails, named, instead of the
+    // build meeting a null it was promised it would never see.
+    [Fact]
+    public void A_preparation_that_returns_nothing_fails_the_load_and_the_scene_stays()
+    {
+        using var world = WithScenes(prepare: _ => null!);
+        world.Scenes.Load(0);
+        world.Step(0.02f);
+        var op = world.Scenes.LoadAsync(1);
+        SpinUntil(() => op.IsPrepared);
+        var e = Assert.Throws<InvalidOperationException>(() => world.Step(0.02f));
+        Assert.Contains("'Level 1'", e.Message);
+        Assert.Equal("Loading", world.Scenes.ActiveScene.Name);
+        Assert.Null(GameObject.Find("level"));
+    }
+
     [Fact]
     public void Time_since_level_load_restarts_with_each_scene()
     {
@@ -228,11 +247,11 @@ public class WaitForLoadsTests
         {
             using var world = new World(new WorldOptions { WaitForLoads = true });
             world.Scenes.Register(0, new SceneDefinition("Loading", _ => { }));
-            world.Scenes.Register(1, new SceneDefinition("Level 1", (_, _) => { }, _ =>
+            world.Scenes.Register(1, new SceneDefinition<object>("Level 1", _ =>
             {
                 Thread.Sleep(run == 0 ? 30 : 150); // slow preparation, different each run
-                return null;
-            }));
+                return new object();
+            }, (_, _) => { }));
             world.Step(0.02f);
             var op = world.Scenes.LoadAsync(1);
             while (!op.IsDone) world.Step(0.02f);
@@ -247,11 +266,11 @@ public class WaitForLoadsTests
     {
         using var world = new World(new WorldOptions { WaitForLoads = true });
         world.Scenes.Register(0, new SceneDefinition("Loading", _ => { }));
-        world.Scenes.Register(1, new SceneDefinition("Level 1", (_, _) => { }, report =>
+        world.Scenes.Register(1, new SceneDefinition<object>("Level 1", report =>
         {
             report(0.5f);
-            return null;
-        }));
+            return new object();
+        }, (_, _) => { }));
         world.Step(0.02f);
         var op = world.Scenes.LoadAsync(1);
         op.AllowSceneActivation = false;

@@ -109,6 +109,32 @@ public class TemplateTests
         Assert.Same(link.GameObject.GetComponent<Linker>(), link);
     }
 
+    /// <summary>Makes a copy of another template as it wakes, as a hider spawns its effect.</summary>
+    public sealed class Spawner : Behaviour
+    {
+        public GameObject? Effect;
+        public GameObject? Spawned;
+        protected override void Awake() => Spawned = Effect is null ? null : Instantiate(Effect);
+    }
+
+    [Fact]
+    public void Copy_of_a_component_whose_awake_copies_another_template_returns_its_own_copy()
+    {
+        using var world = new World();
+        var effect = GameObject.CreateTemplate("Effect");
+        effect.AddComponent<Probe>();
+        var template = GameObject.CreateTemplate("Hider");
+        var spawner = template.AddComponent<Spawner>();
+        spawner.Effect = effect;
+
+        var copy = EngineObject.Instantiate(spawner);
+
+        Assert.NotSame(spawner, copy);
+        Assert.Same(copy.GameObject.GetComponent<Spawner>(), copy);
+        Assert.Equal("Effect", copy.Spawned!.Name);
+        Assert.NotSame(effect, copy.Spawned);
+    }
+
     [Fact]
     public void Resources_build_templates_once_by_name()
     {

@@ -14,14 +14,14 @@ public class NavigationSystemTests
     {
         using var world = new World();
         int testThread = Environment.CurrentManagedThreadId, bakedOn = testThread;
-        world.Scenes.Register(0, new SceneDefinition("Level", (scene, prepared) =>
-        {
-            World.Require().Navigation.SetMesh((NavMesh)prepared!);
-            new GameObject("Seeker").At(new Vector3(2f, 0f, 2f)).AddComponent<NavAgent>();
-        }, _ =>
+        world.Scenes.Register(0, new SceneDefinition<NavMesh>("Level", _ =>
         {
             bakedOn = Environment.CurrentManagedThreadId;
             return NavMesh.Build(WalledRoom());
+        }, (scene, mesh) =>
+        {
+            World.Require().Navigation.SetMesh(mesh);
+            new GameObject("Seeker").At(new Vector3(2f, 0f, 2f)).AddComponent<NavAgent>();
         }));
         world.Scenes.Register(1, new SceneDefinition("Menu", _ => { }));
 

@@ -250,4 +250,30 @@ public class CharacterMoverTests
 
         AssertNear(new Vector3(10, 1, 0.4f), mover.Transform.Position);
     }
+
+    [Fact]
+    public void On_a_tipped_object_a_mover_stands_upright_where_a_capsule_collider_tips_with_the_same_settings()
+    {
+        using var world = new World();
+        CapsuleShapedCollider Tipped<T>(float x) where T : CapsuleShapedCollider, new()
+        {
+            var go = new Hideout.Engine.Scenes.GameObject(typeof(T).Name);
+            go.Transform.Position = new Vector3(x, 0, 0);
+            go.Transform.Rotation = Rotations.Euler(0, 0, 90);
+            var c = go.AddComponent<T>();
+            c.Center = new Vector3(0, 1, 0);
+            c.Radius = 0.5f;
+            c.Height = 3f;
+            return c;
+        }
+        var capsule = Tipped<CapsuleCollider>(0);
+        var mover = Tipped<CharacterMover>(10);
+        world.Step(Dt);
+
+        // Both centres turn with the object (local up is world -x); only the capsule's length does.
+        AssertNear(new Vector3(-2.5f, -0.5f, -0.5f), capsule.BoundsMin);
+        AssertNear(new Vector3(0.5f, 0.5f, 0.5f), capsule.BoundsMax);
+        AssertNear(new Vector3(8.5f, -1.5f, -0.5f), mover.BoundsMin);
+        AssertNear(new Vector3(9.5f, 1.5f, 0.5f), mover.BoundsMax);
+    }
 }

@@ -11,14 +11,19 @@ public sealed class ReachabilityTests
         volatile Reachability _value = start;
         volatile bool _fail;
         int _calls;
+        volatile Thread? _worker;
+        readonly int _testThread = Environment.CurrentManagedThreadId;
 
         public Reachability Value { get => _value; set => _value = value; }
         public bool Fail { get => _fail; set => _fail = value; }
         public int Calls => Volatile.Read(ref _calls);
+        /// <summary>The last thread other than the one that made the probe to call it.</summary>
+        public Thread? Worker => _worker;
 
         public Reachability Probe()
         {
             Interlocked.Increment(ref _calls);
+            if (Environment.CurrentManagedThreadId != _testThread) _worker = Thread.CurrentThread;
             return _fail ? throw new NetworkInformationException() : _value;
         }
     }
@@ -89,13 +94,13 @@ public sealed class ReachabilityTests
         var probe = new SwitchProbe(Reachability.ReachableViaLocalAreaNetwork);
         world.Platform.UseReachabilityProbe(probe, Fast);
         _ = world.Platform.Reachability;
-        SpinWait.SpinUntil(() => probe.Calls >= 3, TimeSpan.FromSeconds(5));
-        Assert.True(probe.Calls >= 3, "the worker never ran");
+        SpinWait.SpinUntil(() => probe.Worker is not null, TimeSpan.FromSeconds(5));
+        var worker = probe.Worker ?? throw new Xunit.Sdk.XunitException("the worker never probed");
+        Assert.True(worker.IsAlive);
 
         world.Dispose();
-        int after = probe.Calls;
-        Thread.Sleep(150);
-        Assert.Equal(after, probe.Calls);
+        // Disposing waits for the worker, so it has ended by now and probes no more.
+        Assert.False(worker.IsAlive, "the probe's thread still runs after the world is gone");
     }
 
     [Fact]
@@ -104,9 +109,12 @@ public sealed class ReachabilityTests
         using var world = new World();
         var probe = new SwitchProbe(Reachability.NotReachable);
         world.Platform.UseReachabilityProbe(probe, Fast);
-        world.Step(1f / 60f);
-        Thread.Sleep(50);
+        for (int i = 0; i < 5; i++) world.Step(1f / 60f);
+        // Starting the probe answers at once, on the asking thread: a started probe would have counted already.
         Assert.Equal(0, probe.Calls);
+
+        _ = world.Platform.Reachability;
+        Assert.True(probe.Calls >= 1, "the first read starts the probe");
     }
 
     static LinkFacts Link(NetworkInterfaceType type, bool up = true, bool gateway = false, bool address = false) =>

@@ -1,6 +1,7 @@
 using System.Diagnostics;
-using System.Reflection;
+using System.Text.Json;
 using Hideout.Engine.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Hideout.Engine.Tests.Storage;
 
@@ -62,40 +63,123 @@ public sealed class KilledWriterTests : IDisposable
         Assert.True(store.Snapshot().Count >= printed.Count);
     }
 
-    /// <summary>Build the probe program with the configuration of this test assembly and return its dll.</summary>
-    static async Task<string> BuildProbe()
+    /// <summary>Read the probe's lines until <paramref name="enough"/> says so or it ends, then SIGKILL it; every line it printed.</summary>
+    static async Task<List<string>> KillWhen(Process probe, Func<List<string>, bool> enough, TimeSpan limit)
     {
-        string project = Path.Combine(RepositoryRoot(), "tests", "Hideout.StoreProbe", "Hideout.StoreProbe.csproj");
-        string config = typeof(KilledWriterTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        string output = Path.Combine(Path.GetDirectoryName(project)!, "bin", config, "net10.0");
-
-        var build = new ProcessStartInfo(DotnetHost())
+        var printed = new List<string>();
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { "build", project, "-c", config, "-nologo", "-v", "q", "-nodeReuse:false", "-p:UseSharedCompilation=false" })
-            build.ArgumentList.Add(a);
-        using var p = Process.Start(build)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(3)))
-            await p.WaitForExitAsync(timeout.Token);
-        Assert.True(p.ExitCode == 0, $"building the store probe failed:\n{await stdout}\n{await stderr}");
-
-        string dll = Path.Combine(output, "Hideout.StoreProbe.dll");
-        Assert.True(File.Exists(dll), $"the probe build left no {dll}");
-        return dll;
+            using var timeout = new CancellationTokenSource(limit);
+            while (!enough(printed))
+            {
+                string? line;
+                try { line = await probe.StandardOutput.ReadLineAsync(timeout.Token); }
+                catch (OperationCanceledException) { break; }
+                if (line is null) break;
+                printed.Add(line);
+            }
+        }
+        finally
+        {
+            if (!probe.HasExited) probe.Kill(); // SIGKILL
+            await probe.WaitForExitAsync();
+        }
+        string? rest;
+        while ((rest = await probe.StandardOutput.ReadLineAsync()) is not null) printed.Add(rest);
+        return printed;
     }
 
-    static string RepositoryRoot()
+    static IEnumerable<string> Saved(IEnumerable<string> printed) =>
+        printed.Where(l => l.StartsWith("saved ", StringComparison.Ordinal)).Select(l => l["saved ".Length..]);
+
+    static void AssertAllThere(string db, IEnumerable<string> keys)
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hideout.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"no Hideout.slnx above {AppContext.BaseDirectory}");
+        using var store = new SqlitePreferenceStore(db);
+        var missing = keys.Distinct().Where(key => store.GetInt(key, -1) != int.Parse(key["probe-".Length..])).ToList();
+        Assert.True(missing.Count == 0, $"{missing.Count} saved keys were lost, first {missing.FirstOrDefault()}");
     }
 
-    // The SDK tells the processes it starts which dotnet it is; outside it, the one on the path.
-    static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    [Fact]
+    public async Task A_game_killed_while_its_writes_wait_on_a_lock_loses_none_that_were_saved()
+    {
+        string db = _dir.Combine(SqlitePreferenceStore.FileName);
+        using (new SqlitePreferenceStore(db)) { }
+        var rng = new Random(13);
+        var saved = new List<string>();
+        for (int round = 0; round < 3; round++)
+        {
+            // Another program takes and drops a write lock over and over, so the writer keeps retrying.
+            using var stop = new CancellationTokenSource();
+            var holder = Task.Run(async () =>
+            {
+                using var c = new SqliteConnection($"Data Source={db};Pooling=False");
+                c.Open();
+                while (!stop.IsCancellationRequested)
+                {
+                    using (var begin = c.CreateCommand()) { begin.CommandText = "BEGIN IMMEDIATE"; begin.ExecuteNonQuery(); }
+                    await Task.Delay(700);
+                    using (var end = c.CreateCommand()) { end.CommandText = "ROLLBACK"; end.ExecuteNonQuery(); }
+                    await Task.Delay(150);
+                }
+            });
+            using var probe = await StoreProbeProcess.Start(["saving", _dir.Path, "10000000"]);
+            int waitings = 2 + rng.Next(6);
+            var printed = await KillWhen(probe, p => p.Count(l => l.StartsWith("waiting ", StringComparison.Ordinal)) >= waitings, TimeSpan.FromSeconds(60));
+            await stop.CancelAsync();
+            await holder;
+
+            Assert.Contains("locked", printed);
+            Assert.Contains(printed, l => l.StartsWith("waiting ", StringComparison.Ordinal));
+            saved.AddRange(Saved(printed));
+            AssertAllThere(db, saved);
+        }
+        Assert.NotEmpty(saved);
+    }
+
+    [Fact]
+    public async Task A_game_killed_while_it_takes_over_a_lock_leaves_the_next_one_the_lock_and_every_saved_write()
+    {
+        string db = _dir.Combine(SqlitePreferenceStore.FileName);
+        var rng = new Random(21);
+        var saved = new List<string>();
+        for (int round = 0; round < 8; round++)
+        {
+            using var probe = await StoreProbeProcess.Start(["saving", _dir.Path, "10000000"]);
+            // Some kills land while the runtime starts or the lock of the killed one before is being taken,
+            // some once it writes.
+            int lines = rng.Next(3);
+            var printed = await KillWhen(probe, p => p.Count >= lines, TimeSpan.FromSeconds(60));
+            Assert.DoesNotContain(printed, l => l.StartsWith("held", StringComparison.Ordinal));
+            saved.AddRange(Saved(printed));
+        }
+        var (last, errors, exit) = await StoreProbeProcess.Run(["saving", _dir.Path, "3"]);
+        Assert.True(exit == 0, $"exit {exit}: {string.Join('\n', last)}\n{errors}");
+        Assert.Equal("locked", last[0]);
+        Assert.Equal("done", last[^1]);
+        AssertAllThere(db, saved);
+    }
+
+    [Fact]
+    public async Task A_run_killed_while_it_rewrites_its_report_leaves_a_whole_report()
+    {
+        string report = _dir.Combine("report.json");
+        var rng = new Random(34);
+        int lastWritten = -1;
+        for (int round = 0; round < 6; round++)
+        {
+            using var probe = await StoreProbeProcess.Start(["report", report, "10000000"]);
+            int reports = 1 + rng.Next(40);
+            var printed = await KillWhen(probe, p => p.Count >= reports, TimeSpan.FromSeconds(60));
+            int wrote = printed.Where(l => l.StartsWith("wrote ", StringComparison.Ordinal)).Select(l => int.Parse(l["wrote ".Length..])).DefaultIfEmpty(-1).Max();
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            int found = doc.RootElement.GetProperty("number").GetInt32();
+            // The report of the kill's moment may have landed just before it, unprinted.
+            Assert.True(found >= wrote && found <= Math.Max(wrote, lastWritten) + 1, $"round {round}: the report holds {found}; {wrote} was printed last");
+            lastWritten = found;
+        }
+    }
+
+    static Task<string> BuildProbe() => StoreProbeProcess.Dll();
+
+    static string DotnetHost() => StoreProbeProcess.DotnetHost();
 }

@@ -22,7 +22,7 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
         using (store as IDisposable)
         {
             Assert.Null(message);
-            Assert.IsType<SqlitePreferenceStore>(store);
+            Assert.IsType<SavingPreferenceStore>(store);
             store.SetInt("Token", 12);
         }
         var again = PreferenceStoreOpener.Open(folder, _clock);
@@ -55,9 +55,6 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
         "random bytes with a write-ahead log",
         "zeroed header",
         "truncated database",
-        "folder in its place",
-        "wrong columns",
-        "someone else's tables",
     };
 
     [Theory]
@@ -90,6 +87,101 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
             Assert.Null(next.Message);
             Assert.Equal(11, next.Store.GetInt("Token", 10));
         }
+    }
+
+    /// <summary>
+    /// Each case leaves something at prefs.db (or beside it) that SQLite does not call damaged: it may be the
+    /// player's progress, or it is not ours to move. Each gives the words the message must carry.
+    /// </summary>
+    public static TheoryData<string, string> KeptFiles => new()
+    {
+        { "folder in its place", "a folder is in its place" },
+        { "wrong columns", "has the columns" },
+        { "someone else's tables", "no table of preferences" },
+        { "untyped table holding text", "holds the text \"\\x1b[2J" },
+        { "untyped table holding a number past 32 bits", "the number 4294967296, past 32 bits" },
+        { "untyped table holding no value", "holds no value" },
+        { "link to nothing", "which does not exist" },
+        { "write-ahead log that is a folder", "cannot be opened for writing" },
+        { "write-ahead log that is a link", "cannot be opened for writing" },
+        { "pipe in its place", "not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(KeptFiles))]
+    public void What_is_not_damaged_is_kept_where_it_is_and_the_game_runs_without_saving(string fixture, string words)
+    {
+        MakeKept(fixture);
+        var before = Listing();
+        var board = new NoticeBoard();
+
+        var result = PreferenceStoreOpener.Open(_dir.Path, _clock, board);
+        using (result.Store as IDisposable)
+        {
+            Assert.Null(result.MovedAsideTo);
+            Assert.False(result.IsPersistent);
+            Assert.NotNull(result.Message);
+            Assert.Contains("will not be saved", result.Message);
+            Assert.Contains(words, result.Message);
+            // One line, and nothing raw from the file.
+            Assert.DoesNotContain('\n', result.Message);
+            Assert.DoesNotContain('\u001b', result.Message);
+            Assert.True(board.TryTake(out var notice));
+            Assert.Equal(result.Message, notice);
+            Assert.False(board.TryTake(out _));
+            result.Store.SetInt("Token", 4);
+            Assert.Equal(4, result.Store.GetInt("Token"));
+        }
+        Assert.Equal(before, Listing());
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_saved_file_that_takes_no_writes_is_read_and_kept_and_saving_resumes_when_it_does()
+    {
+        // A lock held by another program stands in for a file that refuses writes: root cannot be kept
+        // from writing by file modes, and the store must treat every refusal alike.
+        using (var file = new SqlitePreferenceStore(Db)) file.SetInt("User_Data_CurrentLevel", 6);
+        using var holder = new SqliteConnection($"Data Source={Db};Pooling=False");
+        holder.Open();
+        using (var begin = holder.CreateCommand())
+        {
+            begin.CommandText = "BEGIN IMMEDIATE";
+            begin.ExecuteNonQuery();
+        }
+        var board = new NoticeBoard();
+        var result = PreferenceStoreOpener.Open(_dir.Path, _clock, board);
+        var store = Assert.IsType<SavingPreferenceStore>(result.Store);
+        using (store)
+        {
+            Assert.Null(result.Message);
+            Assert.Equal(6, store.GetInt("User_Data_CurrentLevel", 1));
+            store.SetInt("User_Data_CurrentLevel", 7);
+            store.SetInt("Token", 20);
+            Assert.Equal(7, store.GetInt("User_Data_CurrentLevel", 1));
+            Assert.False(store.Flush(TimeSpan.FromSeconds(4)));
+            Assert.False(store.IsSaving);
+            Assert.True(board.TryTake(out var notice));
+            Assert.Contains("not being saved", notice);
+            Assert.Contains("lock", notice);
+
+            store.SetInt("Token", 21);
+            Assert.False(store.Flush(TimeSpan.FromSeconds(2)));
+            Assert.False(board.TryTake(out _));
+
+            using (var rollback = holder.CreateCommand())
+            {
+                rollback.CommandText = "ROLLBACK";
+                rollback.ExecuteNonQuery();
+            }
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+            Assert.True(store.IsSaving);
+            Assert.True(board.TryTake(out var again));
+            Assert.Contains("saved again", again);
+        }
+        using var reopened = new SqlitePreferenceStore(Db);
+        Assert.Equal(7, reopened.GetInt("User_Data_CurrentLevel"));
+        Assert.Equal(21, reopened.GetInt("Token"));
     }
 
     [Fact]
@@ -205,6 +297,57 @@ public sealed class PreferenceStoreOpenerTests : IDisposable
                 throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
         }
     }
+
+    void MakeKept(string fixture)
+    {
+        switch (fixture)
+        {
+            case "folder in its place":
+                Directory.CreateDirectory(Db);
+                File.WriteAllText(System.IO.Path.Combine(Db, "keep.txt"), "kept");
+                break;
+            case "wrong columns":
+                MakeSqlite("CREATE TABLE prefs (name TEXT, data BLOB); INSERT INTO prefs VALUES ('Token', x'00');");
+                break;
+            case "someone else's tables":
+                MakeSqlite("CREATE TABLE scores (id INTEGER, points INTEGER); INSERT INTO scores VALUES (1, 900);");
+                break;
+            case "untyped table holding text":
+                MakeSqlite("CREATE TABLE prefs (key TEXT PRIMARY KEY, value INTEGER); INSERT INTO prefs VALUES ('User_Data_CurrentLevel', 5), ('Token', char(27) || '[2J' || char(10) || 'cleared' || printf('%.100c', 'x'));");
+                break;
+            case "untyped table holding a number past 32 bits":
+                MakeSqlite("CREATE TABLE prefs (key TEXT PRIMARY KEY, value INTEGER); INSERT INTO prefs VALUES ('Token', 4294967296);");
+                break;
+            case "untyped table holding no value":
+                MakeSqlite("CREATE TABLE prefs (key TEXT PRIMARY KEY, value INTEGER); INSERT INTO prefs VALUES ('Token', NULL);");
+                break;
+            case "link to nothing":
+                File.CreateSymbolicLink(Db, _dir.Combine("gone", "prefs.db"));
+                break;
+            case "write-ahead log that is a folder":
+                using (var file = new SqlitePreferenceStore(Db)) file.SetInt("Token", 30);
+                File.Delete(Db + "-wal");
+                File.Delete(Db + "-shm");
+                Directory.CreateDirectory(Db + "-wal");
+                break;
+            case "write-ahead log that is a link":
+                using (var file = new SqlitePreferenceStore(Db)) file.SetInt("Token", 30);
+                File.Delete(Db + "-shm");
+                File.WriteAllText(_dir.Combine("elsewhere.txt"), "not the game's");
+                File.CreateSymbolicLink(Db + "-wal", _dir.Combine("elsewhere.txt"));
+                break;
+            case "pipe in its place":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Db)!) mkfifo.WaitForExit();
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(fixture), fixture, null);
+        }
+    }
+
+    /// <summary>Every name in the folder with its size (or the link's target), to show nothing moved or changed.</summary>
+    Dictionary<string, string> Listing() => new DirectoryInfo(_dir.Path).EnumerateFileSystemInfos("*", SearchOption.AllDirectories)
+        .Where(i => i.Name != DataFolderLock.FileName)
+        .ToDictionary(i => i.FullName, i => i.LinkTarget ?? (i is FileInfo f && UnixFile.KindOf(f.FullName) == FileKind.Regular ? Convert.ToHexString(File.ReadAllBytes(f.FullName)) : "folder or pipe"));
 
     static byte[] RandomBytes(int count, int seed)
     {

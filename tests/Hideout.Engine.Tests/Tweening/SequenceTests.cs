@@ -9,7 +9,7 @@ public class SequenceTests
         public float A, B, C, D;
     }
 
-    static Tween Linear(Func<float> get, Action<float> set, float duration) =>
+    static Tweener<float> Linear(Func<float> get, Action<float> set, float duration) =>
         Tweens.To(get, set, 1f, duration).SetEase(Ease.Linear);
 
     [Fact]

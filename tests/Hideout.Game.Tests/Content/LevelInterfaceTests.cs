@@ -10,7 +10,7 @@ public class LevelInterfaceTests
     // A phone-like screen at window size: a notch band at the top and a gesture bar at the bottom.
     static readonly ScreenRect Safe = new(0, 30, 540, 890);
 
-    static IEnumerable<GameObject> Panels(GameManager gm) =>
+    static GameObject[] Panels(GameManager gm) =>
         new[] { gm.startPanel!, gm.pausedPanel!, gm.endPanel!, gm.clearedPanel!, gm.skinsPanel! };
 
     [Fact]

@@ -9,7 +9,7 @@ public class LevelLayoutTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int i = 1; i <= LevelLayouts.Count; i++) data.Add(i);
+        for (int i = 1; i <= LevelFileLoader.Count; i++) data.Add(i);
         return data;
     }
 
@@ -17,12 +17,12 @@ public class LevelLayoutTests
     [MemberData(nameof(Levels))]
     public void The_player_can_walk_from_its_start_to_every_token(int number)
     {
-        var layout = LevelLayouts.For(number);
-        var mesh = LevelSceneBuilder.Prepare(layout, _ => { }).NavMesh;
+        var level = LevelSceneBuilder.Prepare(number, _ => { });
+        var (layout, mesh) = (level.File, level.NavMesh);
         var start = new Vector3(layout.PlayerStart.X, 0f, layout.PlayerStart.Y);
         Assert.True(mesh.IsOnMesh(start), $"level {number}: the start {layout.PlayerStart} is in a wall");
         var path = new NavPath();
-        foreach (var token in layout.Tokens)
+        foreach (var token in layout.AllTokens().Select(t => t.At))
         {
             var at = new Vector3(token.X, 0f, token.Y);
             Assert.True(mesh.IsOnMesh(at), $"level {number}: token {token} is in a wall or off the floor");
@@ -39,9 +39,10 @@ public class LevelLayoutTests
         Assert.Equal(12, world.Scenes.SceneCountInBuildSettings);
         Assert.Equal("Loading", world.Scenes.GetSceneName(0));
         for (int i = 1; i <= 11; i++) Assert.Equal($"Level {i}", world.Scenes.GetSceneName(i));
-        Assert.True(LevelLayouts.For(3).IsBonus);
-        Assert.Contains(LevelLayouts.All, l => !l.IsBonus);
-        Assert.Throws<ArgumentOutOfRangeException>(() => LevelLayouts.For(12));
+        Assert.True(LevelFileLoader.Load(3).File.IsBonus);
+        Assert.Contains(Enumerable.Range(1, LevelFileLoader.Count), n => !LevelFileLoader.Load(n).File.IsBonus);
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelSceneBuilder.Definition(12));
+        Assert.Throws<ArgumentOutOfRangeException>(() => LevelFileLoader.Load(12));
     }
 
     [Fact]
@@ -52,12 +53,12 @@ public class LevelLayoutTests
         int mainThread = Environment.CurrentManagedThreadId;
         int? preparedOn = null;
         var level = world.Scenes.GetSceneName(2)!;
-        var original = LevelSceneBuilder.Definition(LevelLayouts.For(2));
-        world.Scenes.Register(2, new SceneDefinition(level, original.Build, progress =>
+        var original = LevelSceneBuilder.Definition(2);
+        world.Scenes.Register(2, new SceneDefinition<PreparedLevel>(level, progress =>
         {
             preparedOn = Environment.CurrentManagedThreadId;
-            return original.Prepare!(progress);
-        }));
+            return original.Prepare(progress);
+        }, original.Build));
 
         var load = world.Scenes.LoadAsync(2);
         Loading.Frames.Until(world, () => load.IsDone, what: "the background load");

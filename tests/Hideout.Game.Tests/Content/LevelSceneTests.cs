@@ -14,7 +14,7 @@ public class LevelSceneTests
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        for (int i = 1; i <= LevelLayouts.Count; i++) data.Add(i);
+        for (int i = 1; i <= LevelFileLoader.Count; i++) data.Add(i);
         return data;
     }
 
@@ -24,7 +24,7 @@ public class LevelSceneTests
     {
         using var kit = new LevelKit(number);
         var world = kit.World;
-        var layout = LevelLayouts.For(number);
+        var layout = LevelFileLoader.Load(number).File;
         Assert.Equal($"Level {number}", world.Scenes.ActiveScene.Name);
         Assert.Equal(number, world.Scenes.ActiveScene.BuildIndex);
 
@@ -61,8 +61,8 @@ public class LevelSceneTests
         Assert.Equal("LEVEL 1", gm.tempLevelText!.Text);
         Assert.Equal(layout.IsBonus, gm.isBonusMap);
         Assert.Equal(layout.IsBoss, gm.isBossMap);
-        Assert.Equal(layout.IsWater, gm.isWaterMap);
-        Assert.Equal(layout.TargetCatchEnemy, gm.targetCatchEnemy);
+        Assert.Equal(layout.Water, gm.isWaterMap);
+        Assert.Equal(layout.Tuning.CatchTarget, gm.targetCatchEnemy);
 
         // The counters and the balance, on their pieces of the interface.
         var counter = Counter.Instance!;
@@ -75,7 +75,7 @@ public class LevelSceneTests
         Assert.Equal("10", ScoreManager.Instance!.tokenText!.Text);
         Assert.NotNull(ScoreManager.Instance.tokenTextAnim);
 
-        Assert.Equal(layout.Tokens.Count, Component.FindObjectsOfType<Token>().Length);
+        Assert.Equal(layout.AllTokens().Count, Component.FindObjectsOfType<Token>().Length);
         Assert.NotNull(AudioManager.Instance!.backgroundMusic);
         Assert.NotNull(DataManager.Instance);
         Assert.NotNull(GlobalConfig.Instance);
@@ -143,8 +143,10 @@ public class LevelSceneTests
         Assert.True(gm.confetti!.ActiveSelf);
         Assert.Equal(CameraManager.PlayerClosest, kit.World.Cameras.ActiveCamera!.Name);
 
+        // The next button shows after its pause, and leaving waits for the reward's count-up.
+        for (int i = 0; i < 125; i++) kit.World.Step(LevelKit.Frame);
         kit.Tap(LevelKit.Button(gm.clearedPanel!, "NextLevelButton"));
-        kit.World.Step(LevelKit.Frame);
+        for (int i = 0; i < 40; i++) kit.World.Step(LevelKit.Frame);
         Assert.Equal("Level 2", kit.World.Scenes.ActiveScene.Name);
         Assert.Equal(2, DataManager.Instance!.userData.CurrentLevel);
         Assert.Equal("LEVEL 2", GameManager.Instance!.tempLevelText!.Text);
@@ -173,8 +175,8 @@ public class LevelSceneTests
     [Fact]
     public void The_bonus_level_plays_through_without_a_choice_and_ends_won()
     {
-        var bonus = LevelLayouts.All.First(l => l.IsBonus);
-        using var kit = new LevelKit(bonus.Number);
+        var bonus = Enumerable.Range(1, LevelFileLoader.Count).First(n => LevelFileLoader.Load(n).File.IsBonus);
+        using var kit = new LevelKit(bonus);
         var gm = GameManager.Instance!;
         Assert.False(gm.startPanel!.ActiveSelf);
         Assert.True(PlayerController.Instance!.canRun);

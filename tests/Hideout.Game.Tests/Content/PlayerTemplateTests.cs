@@ -5,6 +5,7 @@ using Hideout.Game.Content.Building;
 using Hideout.Game.Content.Catalogs;
 using Hideout.Game.Content.Player;
 using Hideout.Game.Level;
+using Hideout.Game.Opponents;
 
 namespace Hideout.Game.Tests.Content;
 
@@ -28,20 +29,23 @@ public class PlayerTemplateTests
         Assert.NotNull(t.GetComponent<CharacterMover>());
 
         var names = t.Transform.Children.Select(c => c.Name).ToArray();
-        Assert.Equal(new[] { "Skins", "Sight", "Disguises", "CounterLabel", "Cage", "HelpMe", "CaughtParticle", "Magnet", "EffectWater" }, names);
+        Assert.Equal(new[] { "Skins", "Sight", "Disguises", "CounterLabel", "Cage", "HelpMe", "CaughtParticle", "Magnet", "EffectWater", "EffectSpeed", "EffectSlow" }, names);
         var sight = t.Transform.GetChild(PlayerTemplate.SightIndex).GameObject;
         Assert.Equal(PlayerTemplate.SightName, sight.Name);
         Assert.False(sight.ActiveSelf);
-        foreach (var hidden in new[] { "Cage", "HelpMe", "CaughtParticle", "Magnet", "EffectWater" })
+        foreach (var hidden in new[] { "Cage", "HelpMe", "CaughtParticle", "Magnet", "EffectWater", "EffectSpeed", "EffectSlow" })
             Assert.False(t.Transform.Find(hidden)!.GameObject.ActiveSelf, $"{hidden} starts hidden");
 
         // The countdown over the head is the one world label under the player.
         var label = Assert.Single(t.GetComponentsInChildren<WorldLabel>(includeInactive: true));
         Assert.Equal("CounterLabel", label.GameObject.Name);
 
-        var magnet = t.Transform.Find("Magnet")!.GameObject.GetComponent<SphereCollider>()!;
-        Assert.True(magnet.IsTrigger);
-        Assert.Equal(GameObject.Untagged, magnet.GameObject.Tag); // the pull area must not pick tokens up itself
+        // The pull area is a query, not a body: it has no collider that could pick tokens up itself.
+        var magnet = t.Transform.Find("Magnet")!.GameObject;
+        Assert.NotNull(magnet.GetComponent<MagnetControl>());
+        Assert.Null(magnet.GetComponent<Collider>());
+        Assert.Equal(GameObject.Untagged, magnet.Tag);
+        Assert.True(magnet.GetComponent<MagnetControl>()!.m_LayerMask.Contains(Layers.Pickup));
     }
 
     [Fact]

@@ -55,11 +55,43 @@ public sealed class UserDataTests : IDisposable
         _world.Store.SetInt(key, 7);
         Assert.Equal(7, Get(property));
         // A second outside write must show at once: nothing is cached.
-        _world.Store.SetInt(key, -3);
-        Assert.Equal(-3, Get(property));
+        _world.Store.SetInt(key, 3);
+        Assert.Equal(3, Get(property));
 
         Set(property, 42);
         Assert.Equal(42, _world.Store.GetInt(key, 0));
+    }
+
+    /// <summary>A value an edited store (or --level) may hold, what the property reads, and what setting it stores.</summary>
+    public static readonly TheoryData<string, string, int, int> OutOfRange = new()
+    {
+        { nameof(UserData.CurrentLevel), "User_Data_CurrentLevel", int.MaxValue, 1_000_000 },
+        { nameof(UserData.CurrentLevel), "User_Data_CurrentLevel", int.MinValue, 1 },
+        { nameof(UserData.CurrentLevel), "User_Data_CurrentLevel", 0, 1 },
+        { nameof(UserData.Currency), "Token", int.MinValue, -1_000_000_000 },
+        { nameof(UserData.Currency), "Token", int.MaxValue, 1_000_000_000 },
+        { nameof(UserData.NumberRewardAds), "NumberRewardAds", int.MaxValue, 1_000_000_000 },
+        { nameof(UserData.NumberIS), "NumberIS", -1, 0 },
+        { nameof(UserData.UnlockReward), "User_Data_UnlockReward", int.MinValue, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Levels_and_counters_out_of_range_are_brought_into_range_where_read_and_where_written(string property, string key, int stored, int inRange)
+    {
+        _world.Store.SetInt(key, stored);
+        Assert.Equal(inRange, Get(property));
+        Set(property, stored);
+        Assert.Equal(inRange, _world.Store.GetInt(key, 0));
+    }
+
+    [Fact]
+    public void One_more_on_a_counter_at_its_top_stays_at_the_top_and_never_wraps()
+    {
+        _world.Store.SetInt("NumberRewardAds", int.MaxValue);
+        _data.NumberRewardAds += 1;
+        Assert.Equal(1_000_000_000, _world.Store.GetInt("NumberRewardAds", 0));
+        Assert.Equal(1_000_000_000, _data.eventParams["ImpdauPassed"]);
     }
 
     [Theory]

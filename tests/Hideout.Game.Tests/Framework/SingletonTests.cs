@@ -230,7 +230,7 @@ public class SingletonTests
     public void Humble_getter_makes_one_hidden_object_that_survives_scene_loads()
     {
         using var world = new World();
-        world.Scenes.Register(1, new SceneDefinition("Level 1", _ => new GameObject("Floor")));
+        world.Scenes.Register(1, new SceneDefinition("Level 1", s => { _ = new GameObject("Floor"); }));
         world.Step(0.02f);
 
         var made = HumbleProbe.Instance;
@@ -252,7 +252,7 @@ public class SingletonTests
     {
         using var world = new World();
         world.Scenes.Register(1, new SceneDefinition("Level 1", _ => new GameObject("Manager").AddComponent<HumbleProbe>()));
-        world.Scenes.Register(2, new SceneDefinition("Level 2", _ => new GameObject("Floor")));
+        world.Scenes.Register(2, new SceneDefinition("Level 2", s => { _ = new GameObject("Floor"); }));
         world.Scenes.Load(1);
         world.Step(0.02f);
         var placed = HumbleProbe.Instance;

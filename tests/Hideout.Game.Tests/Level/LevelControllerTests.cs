@@ -1,5 +1,7 @@
 using Hideout.Game.Data;
 using Hideout.Game.Level;
+using Hideout.Game.Services;
+using Hideout.Game.Tests.Wiring;
 
 namespace Hideout.Game.Tests.Level;
 
@@ -128,13 +130,20 @@ public class LevelControllerTests
     {
         foreach (bool won in new[] { true, false })
         {
+            ProcessState.Reset();
             using var level = new LevelFixture(new LevelSetup { CurrentLevel = current });
             level.User.OldLevel = old;
             level.Step();
             if (won) level.Game.ClearedPanelActivation();
             else level.Game.EndPanelActivation();
+
             Assert.Equal(oldAfter, level.User.OldLevel);
-            Assert.Equal(firstResult, oldAfter != old);
+            // Only a level's first result is reported as its engagement, with the level and how it went.
+            var engaged = AnalyticHelper.queueAnaData.Where(e => e.Name == LOG_ONGAME.level_engage)
+                .Select(e => string.Join(",", e.Parameters.Select(p => $"{p.Name}={p.Value}"))).ToArray();
+            var expected = firstResult ? new[] { $"{LOG_ONGAME.Level}={current},{LOG_ONGAME.Result}={(won ? LOG_ONGAME.Win : LOG_ONGAME.Lose)}" } : Array.Empty<string>();
+            Assert.Equal(expected, engaged);
+            ProcessState.Reset();
         }
     }
 
@@ -159,6 +168,20 @@ public class LevelControllerTests
         Assert.Equal("Level " + sceneIndex, level.World.Scenes.ActiveScene.Name);
         Assert.Null(GameManager.Instance);
         Assert.Equal(next, level.World.Store.GetInt(USER_DATA.CurrentLevel, 0));
+    }
+
+    [Fact]
+    public void Next_level_from_the_largest_stored_level_stays_in_range_and_loads_a_level()
+    {
+        using var level = new LevelFixture(new LevelSetup { CurrentLevel = int.MaxValue });
+        level.Step();
+
+        level.Game.NextLevelButton();
+        level.Step();
+
+        Assert.Equal(1_000_000, level.World.Store.GetInt(USER_DATA.CurrentLevel, 0));
+        Assert.InRange(level.LoadedSceneIndex, 1, 11);
+        Assert.StartsWith("Level ", level.World.Scenes.ActiveScene.Name);
     }
 
     [Fact]
@@ -373,12 +396,16 @@ public class LevelControllerTests
     }
 
     [Fact]
-    public void Winning_with_three_keys_still_shows_the_cleared_panel()
+    public void Winning_with_three_keys_shows_the_chest_draw_first_and_the_cleared_panel_when_it_closes()
     {
         using var level = new LevelFixture();
         ConstrainsProperty.Gacha = 3;
         level.Step();
         level.Game.ClearedPanelActivation();
+        Assert.False(level.ClearedPanel.ActiveSelf);
+        Assert.True(Hideout.Game.Cosmetics.GachaPanel.instance!.content!.ActiveSelf);
+
+        Hideout.Game.Cosmetics.GachaPanel.instance.Close();
         Assert.True(level.ClearedPanel.ActiveSelf);
     }
 }

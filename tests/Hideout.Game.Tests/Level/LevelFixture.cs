@@ -1,9 +1,13 @@
+using System.Runtime.CompilerServices;
 using Hideout.Engine.Animation;
-using Hideout.Engine.Audio;
-using Hideout.Engine.Physics;
+using Hideout.Engine.Navigation;
 using Hideout.Engine.UI;
+using Hideout.Game.Content.LevelScenes;
+using Hideout.Game.Content.Player;
+using Hideout.Game.Content.Sounds;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
+using Hideout.Game.Level.Loading;
 using LevelTimer = Hideout.Game.Level.Timer;
 
 namespace Hideout.Game.Tests.Level;
@@ -16,16 +20,21 @@ public sealed record LevelSetup
     public bool Water { get; init; }
     public int Target { get; init; } = 4;
     public int CurrentLevel { get; init; } = 1;
+    /// <summary>Stand-ins tagged "Hider" (no behaviour), for what counts hiders.</summary>
     public int Hiders { get; init; }
+    /// <summary>How many of the player's skin models <see cref="LevelFixture.SkinModels"/> lists.</summary>
     public int Skins { get; init; } = 2;
     /// <summary>The stored skin in use, when one was chosen.</summary>
     public int? UsedSkin { get; init; }
 }
 
 /// <summary>
-/// A small level in a running world: the level controller with its panels, a player on a character mover
-/// with skin models, the countdown, the timer with bar and clock, the hider counter with a dot template,
-/// sound cues with real clips, and the build list of the loading scene and the eleven level scenes.
+/// A small level in a running world, built by the game's own level builder from a small level file: the
+/// level controller wired to the real interface (panels, countdown, timer with bar and clock, hider
+/// counter), the player from its template, the sound cues, the cameras and the environment. The file
+/// has no opponents or way points; <see cref="Opponents.Arena"/> adds those. The build list holds the
+/// loading scene and eleven empty level scenes, with this level in the slot of the current level, so a
+/// load the level controller asks for is seen without building another level.
 /// </summary>
 public sealed class LevelFixture : IDisposable
 {
@@ -33,6 +42,20 @@ public sealed class LevelFixture : IDisposable
         { "Idle", "IdleWater", "Run", "Swim", "Seek", "Lost0", "Lost1", "Won0", "Won1", "Won2", "Won3" };
 
     public const float Frame = 0.02f;
+
+    /// <summary>The level file the fixture's levels start from: a bare floor, a start in the middle, one way point.</summary>
+    const string FileText = """
+        {
+          "format": 1,
+          "level": 1,
+          "kind": "bonus",
+          "size": { "width": 60, "depth": 60 },
+          "colorSchemes": [ { "wall": "#FFFFFF", "ground": "#9BD77A", "build": "#F2A65A", "fog": "#BFE3F5" } ],
+          "tuning": { "timer": 20 },
+          "playerStart": [0, 0],
+          "wayPoints": [ [10, 10] ]
+        }
+        """;
 
     public World World { get; }
     public GameManager Game { get; }
@@ -63,6 +86,7 @@ public sealed class LevelFixture : IDisposable
     public GameObject SightChild { get; }
     public GameObject CaughtParticle { get; }
     public GameObject Water { get; }
+    /// <summary>The first <see cref="LevelSetup.Skins"/> of the player's skin models, in skin order.</summary>
     public GameObject[] SkinModels { get; }
     public Transform DotRow { get; }
 
@@ -70,141 +94,85 @@ public sealed class LevelFixture : IDisposable
     {
         setup ??= new LevelSetup();
         World = new World(new WorldOptions { Seed = 7 });
+        int sceneIndex = LoadLevel.SceneNumberFor(setup.CurrentLevel);
+        // The game's templates and build list, with every scene but this level's emptied.
+        Hideout.Game.Content.LevelSetup.Register(World);
         World.Scenes.Register(0, new SceneDefinition("Loading", _ => { }));
-        for (int i = 1; i <= 11; i++) World.Scenes.Register(i, new SceneDefinition("Level " + i, _ => { }));
+        for (int i = 1; i <= LoadLevel.LevelSceneCount; i++) World.Scenes.Register(i, new SceneDefinition("Level " + i, _ => { }));
 
-        User = DataManagerObject.Create().userData;
-        User.CurrentLevel = setup.CurrentLevel;
+        World.Store.SetInt(USER_DATA.CurrentLevel, setup.CurrentLevel);
         if (setup.UsedSkin is { } skin) World.Store.SetInt(USER_DATA.UsedSkin, skin);
 
-        Audio = new GameObject("Audio").AddComponent<AudioManager>();
-        Audio.backgroundMusic = Source(Audio.GameObject, 5f);
-        Audio.buttonClickSound = Source(Audio.GameObject, 0.2f);
-        Audio.tokenSound = Source(Audio.GameObject, 0.2f);
-        Audio.deathSound = Source(Audio.GameObject, 0.2f);
-        Audio.levelClearedSound = Source(Audio.GameObject, 0.2f);
-        Audio.threeTwoOneSound = Source(Audio.GameObject, 0.2f);
-        Audio.goSound = Source(Audio.GameObject, 0.2f);
+        var level = Prepare(File(setup, sceneIndex));
+        World.Scenes.Register(sceneIndex, new SceneDefinition("Level " + sceneIndex, scene => LevelSceneBuilder.Build(scene, level)));
+        World.Scenes.LoadNow(sceneIndex);
 
-        Confetti = new GameObject("Confetti") { Tag = "Confetti" };
-        Tutorial = new GameObject("Hand") { Tag = "Tutorial" };
+        Game = Only<GameManager>();
+        Player = Only<PlayerController>();
+        Counter = Only<Counter>();
+        Timer = Only<LevelTimer>();
+        Dots = Only<HiderCounter>();
+        Audio = Only<AudioManager>();
+        User = Wired(DataManager.Instance?.userData);
+        StartPanel = Wired(Game.startPanel);
+        EndPanel = Wired(Game.endPanel);
+        ClearedPanel = Wired(Game.clearedPanel);
+        SkinsPanel = Wired(Game.skinsPanel);
+        PausedPanel = Wired(Game.pausedPanel);
+        PauseButton = Wired(Game.pauseButton);
+        MuteImage = Wired(Game.muteImage);
+        ReviveButton = Wired(Game.reviveButton);
+        Wall = Wired(Game.wall);
+        LevelText = Wired(Game.tempLevelText);
+        HideText = Wired(Counter.hideCounterText);
+        Clock = Wired(Timer.timerText);
+        Bar = Wired(Timer.timerFillImage);
+        DotRow = Wired(Dots.parentDot);
+        Confetti = Tagged("Confetti");
+        Tutorial = Tagged("Tutorial");
 
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        GameObject Panel(string name)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(canvas.Transform, false);
-            return go;
-        }
-        StartPanel = Panel("StartPanel");
-        EndPanel = Panel("EndPanel");
-        ClearedPanel = Panel("ClearedPanel");
-        SkinsPanel = Panel("SkinsPanel");
-        PausedPanel = Panel("PausedPanel");
-        PauseButton = Panel("PauseButton");
-        MuteImage = Panel("MuteImage");
-        ReviveButton = Panel("ReviveButton");
-        ReviveButton.Transform.SetParent(EndPanel.Transform, false);
-        // As the level scenes have them: only the start panel is up when the level opens.
-        foreach (var panel in new[] { EndPanel, ClearedPanel, SkinsPanel, PausedPanel }) panel.SetActive(false);
-        Wall = new GameObject("Wall");
-        LevelText = Panel("LevelText").AddComponent<UiText>();
-        HideText = Panel("HideText").AddComponent<UiText>();
+        var player = Player.GameObject;
+        PlayerLabel = Wired(player.GetComponentInChildren<WorldLabel>(includeInactive: true));
+        Cage = Wired(Player.cage);
+        HelpMe = Wired(Player.helpMeEffect);
+        SightChild = player.Transform.GetChild(PlayerTemplate.SightIndex).GameObject;
+        CaughtParticle = Wired(player.Transform.Find("CaughtParticle")).GameObject;
+        Water = Wired(Player.effectWater);
+        SkinModels = Player.animatorsSkin.Take(setup.Skins).Select(a => a.GameObject).ToArray();
 
-        var gameObject = new GameObject("GameManager");
-        gameObject.SetActive(false);
-        Game = gameObject.AddComponent<GameManager>();
-        Game.startPanel = StartPanel;
-        Game.endPanel = EndPanel;
-        Game.clearedPanel = ClearedPanel;
-        Game.skinsPanel = SkinsPanel;
-        Game.pausedPanel = PausedPanel;
-        Game.pauseButton = PauseButton;
-        Game.muteImage = MuteImage;
-        Game.reviveButton = ReviveButton;
-        Game.wall = Wall;
-        Game.tempLevelText = LevelText;
-        Game.isBonusMap = setup.Bonus;
-        Game.isBossMap = setup.Boss;
-        Game.isWaterMap = setup.Water;
-        Game.targetCatchEnemy = setup.Target;
-        gameObject.SetActive(true);
-
-        // The timer's display is its own object: the clock label is its child, the bar a sibling on screen.
-        var timerObject = Panel("Timer");
-        Timer = timerObject.AddComponent<LevelTimer>();
-        Clock = Panel("Clock").AddComponent<UiText>();
-        Clock.Transform.SetParent(timerObject.Transform, false);
-        Bar = Panel("Bar").AddComponent<UiImage>();
-        Bar.RaycastTarget = false;
-        Timer.timerFillImage = Bar;
-
-        Counter = new GameObject("Counter").AddComponent<Counter>();
-        Counter.timer = timerObject;
-        Counter.hideCounterText = HideText;
-
-        var dot = GameObject.CreateTemplate("Dot");
-        GameObject.CreateTemplate("Caught").Transform.SetParent(dot.Transform, false);
-        GameObject.CreateTemplate("Extra").Transform.SetParent(dot.Transform, false);
-        foreach (var mark in dot.Transform.Children) mark.GameObject.SetActive(false);
-        DotRow = Panel("Dots").Transform;
-        Dots = new GameObject("HiderCounter").AddComponent<HiderCounter>();
-        Dots.parentDot = DotRow;
-        Dots.dotPerfabs = dot;
-
-        for (int i = 0; i < setup.Hiders; i++) new GameObject("Enemy " + i) { Tag = "Hider" };
-
-        var playerObject = new GameObject("Player") { Tag = "Player" };
-        playerObject.SetActive(false);
-        var mover = playerObject.AddComponent<CharacterMover>();
-        mover.Center = new Vector3(0f, 1f, 0f);
-        Player = playerObject.AddComponent<PlayerController>();
-        var controller = new AnimatorController(PlayerStates[0], PlayerStates[1..]);
-        SkinModels = new GameObject[setup.Skins];
-        Player.animatorsSkin = new Animator[setup.Skins];
-        Player.skinnedMeshRenderers = new MeshRenderer[setup.Skins];
-        // Child 0 holds the skin models, child 1 the sight cone.
-        var models = Child(playerObject, "Models");
-        for (int i = 0; i < setup.Skins; i++)
-        {
-            SkinModels[i] = Child(models, "Skin " + i);
-            Player.animatorsSkin[i] = SkinModels[i].AddComponent<Animator>();
-            Player.animatorsSkin[i].Controller = controller;
-            Player.skinnedMeshRenderers[i] = SkinModels[i].AddComponent<MeshRenderer>();
-        }
-        SightChild = Child(playerObject, "Sight");
-        SightChild.SetActive(false);
-        PlayerLabel = Child(playerObject, "Counter Label").AddComponent<WorldLabel>();
-        PlayerLabel.GameObject.SetActive(false);
-        Cage = Child(playerObject, "Cage");
-        Cage.SetActive(false);
-        HelpMe = Child(playerObject, "HelpMe");
-        HelpMe.SetActive(false);
-        CaughtParticle = Child(playerObject, "CaughtParticle");
-        CaughtParticle.SetActive(false);
-        Water = Child(playerObject, "Splash");
-        Water.SetActive(false);
-        Player.effectWater = Water;
-        Player.cage = Cage;
-        Player.helpMeEffect = HelpMe;
-        playerObject.SetActive(true);
+        for (int i = 0; i < setup.Hiders; i++) _ = new GameObject("Enemy " + i) { Tag = "Hider" };
     }
 
-    static GameObject Child(GameObject parent, string name)
+    /// <summary>The fixture's level file for <paramref name="setup"/>: the kind, water and numbers a file would give, on the bare floor.</summary>
+    static LevelFile File(LevelSetup setup, int number)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, false);
-        return go;
+        var file = LevelFileReader.Read(LevelFileLoader.FileName(number), FileText);
+        var kind = setup.Bonus ? LevelKind.Bonus : setup.Boss ? LevelKind.Boss : LevelKind.Ordinary;
+        // The numbers a level's components start with; no file of the game's has a level with nobody in it to catch.
+        int timer = setup.Bonus ? 10 : 20;
+        return file with { Level = number, Kind = kind, Water = setup.Water, Tuning = new LevelTuning(setup.Target, 5, timer) };
     }
 
-    static AudioSource Source(GameObject host, float seconds)
+    static PreparedLevel Prepare(LevelFile file)
     {
-        var s = host.AddComponent<AudioSource>();
-        s.PlayOnAwake = false;
-        s.Clip = new AudioClip("cue", new float[(int)(seconds * 8000)], 8000);
-        return s;
+        return new PreparedLevel(LevelFileLoader.FileName(file.Level), file, NavMesh.Build(LevelGeometry.NavigationInput(file)), LevelSounds.Shared);
     }
+
+    /// <summary>A reference the level builder sets; a forgotten one fails here, by name.</summary>
+    static T Wired<T>(T? value, [CallerArgumentExpression(nameof(value))] string what = "") where T : class =>
+        value ?? throw new InvalidOperationException($"the level builder left {what} unset");
+
+    T Only<T>() where T : Component
+    {
+        var found = World.Scenes.ActiveScene.RootObjects.SelectMany(r => r.GetComponentsInChildren<T>(includeInactive: true)).ToArray();
+        return found.Length == 1 ? found[0] : throw new InvalidOperationException($"the level has {found.Length} {typeof(T).Name}, not one");
+    }
+
+    GameObject Tagged(string tag) =>
+        World.Scenes.ActiveScene.RootObjects.SelectMany(r => All(r)).Single(go => go.Tag == tag);
+
+    static IEnumerable<GameObject> All(GameObject go) =>
+        go.Transform.Children.SelectMany(c => All(c.GameObject)).Prepend(go);
 
     public Animator PlayerAnimator => Player.animator!;
 
@@ -228,6 +196,6 @@ public sealed class LevelFixture : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }

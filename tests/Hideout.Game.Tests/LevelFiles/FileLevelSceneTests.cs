@@ -9,7 +9,7 @@ namespace Hideout.Game.Tests.LevelFiles;
 
 public class FileLevelSceneTests
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelLayouts.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFileLoader.Count));
 
     [Theory]
     [MemberData(nameof(Levels))]

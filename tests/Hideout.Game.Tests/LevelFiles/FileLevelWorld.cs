@@ -3,6 +3,7 @@ using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Data;
+using Hideout.Game.Tests.Content;
 
 namespace Hideout.Game.Tests.LevelFiles;
 
@@ -20,7 +21,6 @@ internal sealed class FileLevelWorld : IDisposable
         World = new World(new WorldOptions { PlatformHost = Host, Seed = seed, WaitForLoads = true });
         new Hideout.Sdk.ScriptedSdks().Install(World);
         LevelSetup.Register(World);
-        foreach (var layout in LevelLayouts.All) World.Scenes.Register(layout.Number, LevelSceneBuilder.Definition(layout));
     }
 
     public HeadlessPlatformHost Host { get; }
@@ -38,7 +38,7 @@ internal sealed class FileLevelWorld : IDisposable
     /// <summary>Open a level scene made from a level file that is not one of the game's.</summary>
     public void Open(string fileName, LevelFile file)
     {
-        World.Scenes.Register(file.Level, LevelSceneBuilder.Definition(new LevelLayout(fileName, file)));
+        World.Scenes.Register(file.Level, LevelSceneBuilder.Definition(fileName, file));
         Open(file.Level);
     }
 
@@ -60,18 +60,7 @@ internal sealed class FileLevelWorld : IDisposable
         Step();
     }
 
-    public static UiButton Button(GameObject under, string name) =>
-        Find(under.Transform, name)?.GameObject.GetComponent<UiButton>() ?? throw new Xunit.Sdk.XunitException($"no button '{name}' under {under.Name}");
-
-    static Transform? Find(Transform under, string name)
-    {
-        foreach (var c in under.Children)
-        {
-            if (c.Name == name) return c;
-            if (Find(c, name) is { } deeper) return deeper;
-        }
-        return null;
-    }
+    public static UiButton Button(GameObject under, string name) => LevelKit.Button(under, name);
 
     public void Dispose() => World.Dispose();
 }

@@ -55,7 +55,7 @@ public class LevelFileFuzzTests
             int cut = random.Next(1, original.Length - 1);
             return random.Next(2) == 0
                 ? (original[..cut], $"cut at {cut}")
-                : (original[..cut] + "{[,\"" [random.Next(4)] + original[cut..], $"a stray character at {cut}");
+                : (original[..cut] + "{[,\""[random.Next(4)] + original[cut..], $"a stray character at {cut}");
         }
         var root = JsonNode.Parse(original)!;
         var nodes = new List<JsonNode>();

@@ -13,7 +13,7 @@ namespace Hideout.Game.Tests.LevelFiles;
 /// </summary>
 public class ScriptedLevelRunTests
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelLayouts.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFileLoader.Count));
 
     static readonly Vector2[] s_steer = { new(0f, 130f), new(130f, 0f), new(0f, -130f), new(-130f, 0f) };
 
@@ -64,10 +64,12 @@ public class ScriptedLevelRunTests
         if (gm.cleared)
         {
             Assert.True(gm.clearedPanel!.ActiveSelf);
+            // The next button shows after its pause, and leaving waits for the reward's count-up.
+            for (int i = 0; i < 125; i++) w.Step();
             w.Tap(FileLevelWorld.Button(gm.clearedPanel, "NextLevelButton"));
-            w.Step();
+            for (int i = 0; i < 40; i++) w.Step();
             Assert.Equal(number + 1, user.CurrentLevel);
-            Assert.Equal("Level " + (number < LevelLayouts.Count ? number + 1 : 2), w.World.Scenes.ActiveScene.Name);
+            Assert.Equal("Level " + (number < LevelFileLoader.Count ? number + 1 : 2), w.World.Scenes.ActiveScene.Name);
         }
         else
         {

@@ -5,9 +5,9 @@ namespace Hideout.Game.Tests.LevelFiles;
 
 public class ShippedLevelFileTests
 {
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelLayouts.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFileLoader.Count));
 
-    static readonly IReadOnlyList<LevelFile> s_files = Enumerable.Range(1, LevelLayouts.Count).Select(n => LevelFileLoader.Load(n).File).ToArray();
+    static readonly LevelFile[] s_files = Enumerable.Range(1, LevelFileLoader.Count).Select(n => LevelFileLoader.Load(n).File).ToArray();
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -1,4 +1,3 @@
-using Hideout.Engine.Audio;
 using Hideout.Engine.Physics;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents.Objects;
@@ -7,8 +6,8 @@ using Hideout.Game.Tests.Level;
 namespace Hideout.Game.Tests.LevelObjects;
 
 /// <summary>
-/// A level (the level controller, the player at the origin on a character mover, the sound cues) with
-/// the level objects' cues added and helpers to stand characters in it and watch what appears.
+/// A level (the level controller, the player at the origin, the level's sound cues) with helpers to
+/// stand characters in it and watch what appears.
 /// </summary>
 public sealed class ObjectsLevel : IDisposable
 {
@@ -19,11 +18,6 @@ public sealed class ObjectsLevel : IDisposable
     public ObjectsLevel(LevelSetup? setup = null)
     {
         Level = new LevelFixture(setup);
-        var audio = Level.Audio;
-        audio.doorSound = Cue(audio.GameObject);
-        audio.teleportSound = Cue(audio.GameObject);
-        audio.paintSound = Cue(audio.GameObject);
-        audio.exploserWall = Cue(audio.GameObject);
         // The level controller's first frame, so the objects built next start on a frame of their own.
         Level.Step();
     }
@@ -57,14 +51,6 @@ public sealed class ObjectsLevel : IDisposable
 
     public IEnumerable<GameObject> Roots(string name) =>
         World.Scenes.ActiveScene.RootObjects.Where(go => go.Name == name && !go.IsDestroyed).ToArray();
-
-    static AudioSource Cue(GameObject host)
-    {
-        var s = host.AddComponent<AudioSource>();
-        s.PlayOnAwake = false;
-        s.Clip = new AudioClip("cue", new float[1600], 8000);
-        return s;
-    }
 
     public void Dispose() => Level.Dispose();
 }

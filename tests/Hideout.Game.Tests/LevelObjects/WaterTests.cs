@@ -38,12 +38,12 @@ public class WaterTests
         float exact = control.followOffsetX * n;
         Assert.InRange(exact, shift - 0.05f, shift + 0.05f);
         for (int y = 0; y < n; y++)
-        for (int x = 0; x < n; x++)
-        for (int k = 0; k < 4; k++)
-        {
-            int from = ((((y - shift) % n + n) % n) * n + (x + shift) % n) * 4 + k;
-            Assert.InRange(texture.Pixels[(y * n + x) * 4 + k], original[from] - 3, original[from] + 3);
-        }
+            for (int x = 0; x < n; x++)
+                for (int k = 0; k < 4; k++)
+                {
+                    int from = ((((y - shift) % n + n) % n) * n + (x + shift) % n) * 4 + k;
+                    Assert.InRange(texture.Pixels[(y * n + x) * 4 + k], original[from] - 3, original[from] + 3);
+                }
     }
 
     static Texture Strip()
@@ -51,8 +51,8 @@ public class WaterTests
         // Four columns and two rows of distinct greys.
         var t = new Texture("Strip", 4, 2);
         for (int y = 0; y < 2; y++)
-        for (int x = 0; x < 4; x++)
-            t.SetPixel(x, y, new Color((x * 40 + y * 100) / 255f, 0f, 0f));
+            for (int x = 0; x < 4; x++)
+                t.SetPixel(x, y, new Color((x * 40 + y * 100) / 255f, 0f, 0f));
         return t;
     }
 

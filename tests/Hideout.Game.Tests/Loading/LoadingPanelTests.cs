@@ -1,10 +1,10 @@
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Content.LevelScenes;
-using Hideout.Game.Tests.Utility;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
+using Hideout.Game.Tests.Utility;
 
 namespace Hideout.Game.Tests.Loading;
 
@@ -67,8 +67,8 @@ public class LoadingPanelTests
         // The engine reports the failure to its log instead of throwing it at the test.
         using var world = new World(new WorldOptions { RethrowExceptions = false });
         LevelSetup.Register(world);
-        world.Scenes.Register(5, new SceneDefinition("Level 5", (_, _) => { },
-            _ => throw new LevelFileException("level-05.json", "portals[2].partner", "names no portal")));
+        world.Scenes.Register(5, new SceneDefinition<object>("Level 5",
+            _ => throw new LevelFileException("level-05.json", "portals[2].partner", "names no portal"), (_, _) => { }));
         world.Store.SetInt(USER_DATA.CurrentLevel, 5);
         world.Scenes.Load(LevelSetup.LoadingScene);
         world.Step(Frames.Step);

@@ -21,7 +21,6 @@ public sealed record ArenaSetup
     public Vector3[] Opponents { get; init; } = Array.Empty<Vector3>();
     public int Outfits { get; init; } = 3;
     public Vector3 PlayerAt { get; init; } = new(0f, 0f, -15f);
-    public bool Names { get; init; }
 }
 
 /// <summary>
@@ -46,16 +45,13 @@ public sealed class Arena : IDisposable
     {
         setup ??= new ArenaSetup();
         Level = new LevelFixture(setup.Level);
-        if (setup.Names) GlobalConfigObject.Create();
 
         var input = new NavMeshBuildInput();
         foreach (var (x0, z0, x1, z1) in setup.Floors) input.AddFloor(x0, z0, x1, z1);
         World.Navigation.SetMesh(NavMesh.Build(input));
 
-        CaughtCue = Level.Audio.GameObject.AddComponent<AudioSource>();
-        CaughtCue.PlayOnAwake = false;
-        CaughtCue.Clip = new AudioClip("caught", new float[1600], 8000);
-        Level.Audio.catchedSound = CaughtCue;
+        // The player's sight, token burst and the caught cue are the level's own.
+        CaughtCue = Level.Audio.catchedSound!;
 
         var points = new GameObject("WayPoints");
         WayPoints = points.AddComponent<PointMoveManager>();
@@ -67,12 +63,8 @@ public sealed class Arena : IDisposable
         for (int i = 0; i < setup.Opponents.Length; i++) AddOpponent(setup.Opponents[i]);
 
         Player.Transform.Position = setup.PlayerAt;
-        Player.m_LayerMask = LayerMask.Of(OpponentKeys.HiderLayer);
-        TokenBurst = GameObject.CreateTemplate("TokenBurst");
-        TokenBurst.AddComponent<ParticleEffect>();
-        Player.effectToken = TokenBurst;
-        PlayerSight = SightBuilder.Fit(Level.SightChild, new SightSettings { Mask = LayerMask.Of(0, OpponentKeys.HiderLayer), Range = 8f });
-        Player.sight = PlayerSight;
+        TokenBurst = Player.effectToken!;
+        PlayerSight = Player.sight!;
     }
 
     static GameObject WayPoint(Transform parent, int index, Vector3 at)

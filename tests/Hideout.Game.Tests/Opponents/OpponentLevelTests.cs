@@ -25,14 +25,14 @@ public sealed class OpponentLevelTests : IDisposable
         for (int i = 0, n = (int)MathF.Round(seconds / Frame); i < n; i++) _world.Step(Frame);
     }
 
-    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelLayouts.Count));
+    public static TheoryData<int> Levels => new(Enumerable.Range(1, LevelFileLoader.Count));
 
     [Theory]
     [MemberData(nameof(Levels))]
     public void Every_level_has_its_roster_standing_on_the_mesh_among_way_points(int number)
     {
         Open(number);
-        var layout = LevelLayouts.For(number);
+        var layout = LevelFileLoader.Load(number);
         var mesh = _world.Navigation.Mesh!;
         var points = PointMoveManager.instance!.pointMoves;
 

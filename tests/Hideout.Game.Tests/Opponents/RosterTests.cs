@@ -30,7 +30,7 @@ public class RosterTests
     [Fact]
     public void Every_opponent_gets_a_name_from_the_configuration()
     {
-        using var arena = new Arena(new ArenaSetup { Names = true, Opponents = Row(6) });
+        using var arena = new Arena(new ArenaSetup { Opponents = Row(6) });
         arena.Step();
         arena.Step();
         var names = GlobalConfig.Instance!.nameArr;

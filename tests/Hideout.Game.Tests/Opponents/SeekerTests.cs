@@ -1,4 +1,5 @@
 using Hideout.Engine.Navigation;
+using Hideout.Game.Data;
 using Hideout.Game.Opponents;
 using Hideout.Game.Opponents.Footprints;
 using Hideout.Game.Tests.Level;
@@ -195,7 +196,7 @@ public class SeekerTests
         Assert.Equal("Seek", seeker.animator!.CurrentState);
         Assert.True(label.GameObject.ActiveSelf);
         Assert.Equal("5", label.Text);
-        Assert.Equal("Enemy", opponent.textName.Text);
+        Assert.Contains(opponent.textName.Text, GlobalConfig.Instance!.nameArr);
 
         arena.Run(1f);
         Assert.Equal("4", label.Text);

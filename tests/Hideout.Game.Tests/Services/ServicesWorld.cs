@@ -19,10 +19,10 @@ public class ServicesWorld : IDisposable
     public readonly ScriptedSdks Sdks;
     public readonly GameObject Queue;
 
-    public ServicesWorld(bool rethrow = true)
+    public ServicesWorld(bool rethrow = true, Hideout.Engine.Storage.IPreferenceStore? store = null)
     {
         ResetProcessState();
-        World = new World(new WorldOptions { PlatformHost = Host, RethrowExceptions = rethrow });
+        World = new World(new WorldOptions { PlatformHost = Host, RethrowExceptions = rethrow, Store = store });
         Sdks = new ScriptedSdks().Install(World);
         Queue = new GameObject("Queue");
         Queue.AddComponent<DoOnMainThread>();
@@ -61,5 +61,6 @@ public class ServicesWorld : IDisposable
         World.Step(Frame); // leaves no queued task to the next test's world
         World.Dispose();
         ResetProcessState();
+        GC.SuppressFinalize(this);
     }
 }

@@ -25,7 +25,11 @@ public class EndingWhilePausedTests
         Assert.Equal(1f, Time.TimeScale);
         var panel = won ? game.Game.clearedPanel! : game.Game.endPanel!;
         Assert.True(panel.ActiveSelf);
-        game.Opens(won ? "Level 2" : "Level 1", () => game.Tap(panel, won ? "NextLevelButton" : "RestartButton"));
+        game.Opens(won ? "Level 2" : "Level 1", () =>
+        {
+            if (won) game.TapNext();
+            else game.Tap(panel, "RestartButton");
+        });
         Assert.Equal(1f, Time.TimeScale);
     }
 }

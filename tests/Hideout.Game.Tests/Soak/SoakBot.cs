@@ -1,16 +1,21 @@
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Hideout.Engine.UI;
-using Hideout.Game.Data;
+using Hideout.Game.Cosmetics;
 using Hideout.Game.Cosmetics.Items;
+using Hideout.Game.Data;
 using Hideout.Game.Level;
+using Hideout.Game.Tests.Loading;
 using Hideout.Game.Tests.Wiring;
 
 namespace Hideout.Game.Tests.Soak;
 
 /// <summary>
 /// A seeded player that plays level after level through the real scenes while the scripted ad SDK fails
-/// loads, refuses to fill and closes videos early, and checks what must hold after every level.
+/// loads, refuses to fill and closes videos early, and checks what must hold after every level. It takes
+/// the token videos, the multipliers and the chests as they come, keeps its own sum of every payment
+/// the screens showed, and now and then kills the game between levels and starts it again on the same
+/// preferences file.
 /// </summary>
 public sealed class SoakBot : IDisposable
 {
@@ -27,8 +32,12 @@ public sealed class SoakBot : IDisposable
     };
     static readonly Regex SkinUnlocked = new(@"^Skin\d+Unlocked$", RegexOptions.CultureInvariant);
 
-    readonly WiredGame _game = new();
+    WiredGame _game;
     readonly Random _rng;
+    readonly string _folder = Path.Combine(Path.GetTempPath(), "hideout-soak-" + Guid.NewGuid().ToString("N"));
+    // What the screens said was paid: the cleared panel's sum, each opened chest's amount, the reward button's 25s.
+    int _expectedBalance = RewardLevelBalance;
+    const int RewardLevelBalance = 10;
     // An item's key is its class name and its id.
     static readonly Regex ItemKey = new(
         "^(" + string.Join("|", typeof(IItem).Assembly.GetTypes().Where(t => typeof(IItem).IsAssignableFrom(t)).Select(t => Regex.Escape(t.Name))) + @")\d+$",
@@ -44,13 +53,37 @@ public sealed class SoakBot : IDisposable
     public int Losses { get; private set; }
     public int RevivesPaid { get; private set; }
     public int Wraps { get; private set; }
+    public int Kills { get; private set; }
+    public int MultipliersPaid { get; private set; }
+    public int ChestsOpened { get; private set; }
+    public int TokensPaid => _expectedBalance - RewardLevelBalance;
 
     public SoakBot(int seed, int startLevel = 1)
     {
         _rng = new Random(seed);
-        Hideout.Engine.Log.Enabled = false;
+        KeloSDK.Utility.DebugHelper.Enabled = false;
+        Directory.CreateDirectory(_folder);
+        _game = Start();
         _game.OpenFromLoading(startLevel);
     }
+
+    WiredGame Start() => new(new Hideout.Engine.Storage.SqlitePreferenceStore(Path.Combine(_folder, "prefs.db")));
+
+    /// <summary>The process dies between levels: no notice runs, only what the file holds is left; then the game starts again.</summary>
+    void Kill()
+    {
+        int level = _game.User.CurrentLevel;
+        _game.Dispose();
+        _game = Start();
+        _game.OpenFromLoading(level);
+        Kills++;
+        Assert.Equal(_expectedBalance, World.Store.GetInt("Token", RewardLevelBalance));
+        Assert.Equal(_expectedBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), ScoreManager.Instance!.tokenText!.Text);
+    }
+
+    /// <summary>Rewarded videos of this game so far that paid out at <paramref name="placement"/>.</summary>
+    int PaidVideos(string placement) =>
+        _game.Log("show_rewarded_ads").Count(e => e.Contains("has_ads=hadads", StringComparison.Ordinal) && e.Contains("placement=" + placement + ")", StringComparison.Ordinal));
 
     World World => _game.World;
     Hideout.Sdk.Ads.ScriptedAdMediation Ads => _game.AdSdk;
@@ -64,13 +97,16 @@ public sealed class SoakBot : IDisposable
     {
         var gm = _game.Game;
         int level = _game.User.CurrentLevel;
+        // Keys lie off the bot's random paths: now and then it holds three, as a player who went for them would.
+        if (_rng.Next(4) == 0) ConstrainsProperty.Gacha = 3;
         int scene = World.Scenes.ActiveScene.BuildIndex;
         Assert.Equal(SceneFor(level), scene);
 
-        // Within a level the only rewarded video is the revive's: each paid one takes back one loss.
-        int paidAtStart = _game.User.NumberRewardAds;
+        // Each paid revive takes back one loss.
+        int revivesAtStart = PaidVideos("revive"), rewardsAtStart = PaidVideos("reward");
         int endings = 0;
-        int Revives() => _game.User.NumberRewardAds - paidAtStart;
+        int Revives() => PaidVideos("revive") - revivesAtStart;
+        bool triedReward = false;
         bool endShown = false, clearedShown = false, chosen = false;
         float t = 0;
         bool pointerDown = false;
@@ -78,7 +114,14 @@ public sealed class SoakBot : IDisposable
         while (true)
         {
             DriveAds();
-            if (!chosen && !gm.isBonusMap && Ready())
+            if (!chosen && !triedReward && !gm.isBonusMap && Ready() && _rng.Next(4) == 0)
+            {
+                // The start panel's video button, before choosing.
+                triedReward = true;
+                Tap(RewardButton.Instance!.GameObject);
+                FinishVideo();
+            }
+            else if (!chosen && !gm.isBonusMap && Ready())
             {
                 chosen = true;
                 if (gm.isBossMap) Tap(BossPanel.instance!.btnAccept!.GameObject);
@@ -134,15 +177,43 @@ public sealed class SoakBot : IDisposable
             endShown = endNow;
             clearedShown = clearedNow;
 
+            if (gm.cleared && GachaPanel.instance?.content is { ActiveSelf: true } && !Ads.IsShowing(_game.Reward))
+            {
+                World.Input.SetPointer(pointer, false);
+                pointerDown = false;
+                PlayChests(GachaPanel.instance);
+                continue;
+            }
             if (gm.cleared && clearedNow && !Ads.IsShowing(_game.Reward))
             {
                 Assert.Equal(1, endings - Revives());
                 World.Input.SetPointer(pointer, false);
                 World.Step(Dt);
-                int next = level + 1;
-                _game.Opens(World.Scenes.GetSceneName(SceneFor(next))!, () => TapChild(gm.clearedPanel!, "NextLevelButton"));
-                Assert.Equal(next, _game.User.CurrentLevel);
-                if (next > LevelScenes && SceneFor(next) < scene) Wraps++;
+                var win = gm.clearedPanel!.GetComponent<GameWin>()!;
+                if (win.offerObj!.ActiveSelf && _rng.Next(3) != 0)
+                {
+                    var offer = FindChild(gm.clearedPanel.Transform, gm.isBonusMap ? "TapStopButton" : "GetXButton")!.GameObject;
+                    Tap(offer);
+                    FinishVideo();
+                    if (win.getXAds!._isStopped || win.getAds!._isDartFlying) MultipliersPaid++;
+                }
+                Frames.Until(World, () => Active(win.btnNext!.GameObject), what: "the next button showing");
+                // The counter shows the sum that leaving pays.
+                int shown = win.currencyObj!.ActiveSelf ? int.Parse(FindChild(gm.clearedPanel.Transform, "Amount")!.GameObject.GetComponent<UiText>()!.Text, System.Globalization.CultureInfo.InvariantCulture) : 0;
+                Assert.Equal(win.valueBonusEnd, shown);
+                _expectedBalance += shown;
+                if (Active(win.btnReplay!.GameObject) && _rng.Next(5) == 0)
+                {
+                    _game.Opens(World.Scenes.ActiveScene.Name, () => Tap(win.btnReplay!.GameObject));
+                    Assert.Equal(level, _game.User.CurrentLevel);
+                }
+                else
+                {
+                    int next = level + 1;
+                    _game.Opens(World.Scenes.GetSceneName(SceneFor(next))!, () => Tap(win.btnNext!.GameObject));
+                    Assert.Equal(next, _game.User.CurrentLevel);
+                    if (next > LevelScenes && SceneFor(next) < scene) Wraps++;
+                }
                 Wins++;
                 break;
             }
@@ -170,8 +241,54 @@ public sealed class SoakBot : IDisposable
         }
         RevivesPaid += Revives();
         Assert.InRange(Revives(), 0, 1); // one revive per level
+        _expectedBalance += (PaidVideos("reward") - rewardsAtStart) * StaticVariables.plusRewardCount;
         LevelsPlayed++;
         CheckStore(level);
+        Assert.Equal(_expectedBalance, World.Store.GetInt("Token", RewardLevelBalance));
+        if (_rng.Next(3) == 0) Kill();
+    }
+
+    /// <summary>Open chests while keys last, take or forgo the item and the refill, then go on to the cleared panel.</summary>
+    void PlayChests(GachaPanel draw)
+    {
+        var order = Enumerable.Range(0, draw.elementGachas.Length).OrderBy(_ => _rng.Next()).ToList();
+        foreach (int i in order)
+        {
+            var chest = draw.elementGachas[i];
+            ItemWindow(draw);
+            if (ConstrainsProperty.Gacha <= 0)
+            {
+                if (!Active(draw.contentGetMoreKey) || _rng.Next(2) == 0) break;
+                Tap(draw.btnGetMoreKey!.GameObject);
+                FinishVideo();
+                if (ConstrainsProperty.Gacha <= 0) break;
+            }
+            int keys = ConstrainsProperty.Gacha;
+            Tap(chest.btnClick!.GameObject);
+            Assert.True(chest.isOpened);
+            Assert.Equal(keys - 1, ConstrainsProperty.Gacha);
+            ChestsOpened++;
+            if (chest.item is null) _expectedBalance += int.Parse(chest.textCurrency!.Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+            if (_rng.Next(3) == 0) continue; // on to the next chest while this one still opens
+            for (int f = 0; f < 30; f++) World.Step(Dt);
+        }
+        for (int f = 0; f < 30; f++) World.Step(Dt);
+        ItemWindow(draw);
+        Tap(draw.btnClose!.GameObject);
+        Assert.False(draw.content!.ActiveSelf);
+    }
+
+    /// <summary>The item chest's window, when it is up: claim the item by video or not, then close it.</summary>
+    void ItemWindow(GachaPanel draw)
+    {
+        if (!Active(draw.contentShowItem)) return;
+        if (_rng.Next(2) == 0)
+        {
+            Tap(draw.btnGetItem!.GameObject);
+            FinishVideo();
+        }
+        Tap(draw.btnCloseItem!.GameObject);
+        Assert.False(draw.contentShowItem!.ActiveSelf);
     }
 
     void CheckStore(int level)
@@ -267,7 +384,13 @@ public sealed class SoakBot : IDisposable
     }
 
     public override string ToString() =>
-        $"{LevelsPlayed} levels: {Wins} won, {Losses} lost, {RevivesPaid} revives paid, {Wraps} wraps, reached level {_game.User.CurrentLevel}";
+        $"{LevelsPlayed} levels: {Wins} won, {Losses} lost, {RevivesPaid} revives paid, {MultipliersPaid} multipliers paid, {ChestsOpened} chests opened, {TokensPaid} tokens paid, {Kills} kills, {Wraps} wraps, reached level {_game.User.CurrentLevel}";
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(_folder, recursive: true); }
+        catch (IOException) { }
+    }
 }

@@ -7,7 +7,7 @@ public sealed class DoOnMainThreadTests : IDisposable
     readonly World _world;
     readonly int _mainThread = Environment.CurrentManagedThreadId;
 
-    public DoOnMainThreadTests(): this(new WorldOptions()) { }
+    public DoOnMainThreadTests() : this(new WorldOptions()) { }
 
     DoOnMainThreadTests(WorldOptions options)
     {

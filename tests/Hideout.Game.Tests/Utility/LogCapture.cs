@@ -8,7 +8,7 @@ public sealed class LogCapture : IDisposable
 
     public LogCapture()
     {
-        Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
         Log.Sink = (level, text) => { lock (_lines) _lines.Add((level, text)); };
     }
 

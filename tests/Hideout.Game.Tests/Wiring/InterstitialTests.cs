@@ -1,9 +1,9 @@
-using Hideout.Game.Tests.Utility;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Services;
 using Hideout.Game.Tests.Level;
 using Hideout.Game.Tests.Services;
+using Hideout.Game.Tests.Utility;
 using Hideout.Sdk;
 
 namespace Hideout.Game.Tests.Wiring;

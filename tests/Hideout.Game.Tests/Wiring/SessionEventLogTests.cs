@@ -31,7 +31,7 @@ public class SessionEventLogTests
         Assert.True(game.Game.cleared);
 
         // Level 3, a bonus level, opens within the interstitial cool-down and is won on its timer.
-        game.Opens("Level 3", () => game.Tap(game.Game.clearedPanel!, "NextLevelButton"));
+        game.Opens("Level 3", game.TapNext);
         game.StepSeconds(12);
         Assert.True(game.Game.cleared);
 

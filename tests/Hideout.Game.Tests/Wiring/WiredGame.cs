@@ -1,12 +1,13 @@
-using Hideout.Game.Tests.Utility;
 using Hideout.Engine.UI;
 using Hideout.Game.Content;
 using Hideout.Game.Data;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
 using Hideout.Game.Services;
+using Hideout.Game.Tests.Content;
 using Hideout.Game.Tests.Loading;
 using Hideout.Game.Tests.Services;
+using Hideout.Game.Tests.Utility;
 using Hideout.Sdk.Ads;
 
 namespace Hideout.Game.Tests.Wiring;
@@ -20,7 +21,8 @@ public sealed class WiredGame : ServicesWorld
     public readonly MaxMeditionManager Ads;
     public readonly string Inter, Reward;
 
-    public WiredGame()
+    /// <param name="store">The preferences to start on; a fresh in-memory store when null.</param>
+    public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null) : base(store: store)
     {
         AnalyticsReady();
         FixedReachability.Use(World, online: true);
@@ -61,8 +63,7 @@ public sealed class WiredGame : ServicesWorld
     /// <summary>Press and release at the middle of the named button under <paramref name="under"/>, as a player would.</summary>
     public void Tap(GameObject under, string button)
     {
-        var target = Find(under.Transform, button)?.GameObject.GetComponent<UiButton>()
-            ?? throw new Xunit.Sdk.XunitException($"no button '{button}' under {under.Name}");
+        var target = LevelKit.Button(under, button);
         World.Ui.UpdateLayout();
         var at = target.GetComponent<UiRect>()!.ScreenRect.Center;
         World.Input.SetPointer(at, true);
@@ -71,14 +72,12 @@ public sealed class WiredGame : ServicesWorld
         Step();
     }
 
-    static Transform? Find(Transform under, string name)
+    /// <summary>Wait for the cleared panel's next button to show after its pause, then tap it.</summary>
+    public void TapNext()
     {
-        foreach (var c in under.Children)
-        {
-            if (c.Name == name) return c;
-            if (Find(c, name) is { } deeper) return deeper;
-        }
-        return null;
+        var next = LevelKit.Button(Game.clearedPanel!, "NextLevelButton").GameObject;
+        Frames.Until(World, () => next.ActiveInHierarchy, what: "the next button showing");
+        Tap(Game.clearedPanel!, "NextLevelButton");
     }
 
     /// <summary>Every analytics event so far as "name(key=value,...)", parameters in the order sent.</summary>
@@ -94,6 +93,6 @@ public sealed class WiredGame : ServicesWorld
     public override void Dispose()
     {
         base.Dispose();
-        Hideout.Engine.Log.Enabled = true;
+        KeloSDK.Utility.DebugHelper.Enabled = true;
     }
 }

@@ -1,4 +1,5 @@
 using Hideout.Engine.UI;
+using Hideout.Game.Cosmetics;
 using Hideout.Game.Level;
 using Timer = Hideout.Game.Level.Timer;
 
@@ -36,4 +37,13 @@ public sealed class LevelInterface
     public required UiButton Revive { get; init; }
     public required UiButton NextLevel { get; init; }
     public required UiButton SkinsBack { get; init; }
+    /// <summary>The end panel's skip for a video.</summary>
+    public required UiButton Skip { get; init; }
+    public required SkillInterfaceBuilder.Pieces Skills { get; init; }
+
+    /// <summary>The cleared panel's reward screen; it binds its own next and replay buttons.</summary>
+    public required GameWin Win { get; init; }
+    public required GachaPanel Chests { get; init; }
+    public required ShowGachaPanel KeyBar { get; init; }
+    public required RewardButton RewardButton { get; init; }
 }

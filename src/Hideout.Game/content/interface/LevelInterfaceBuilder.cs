@@ -1,7 +1,10 @@
 using Hideout.Engine.Animation;
 using Hideout.Engine.UI;
 using Hideout.Game.Content.Catalogs;
+using Hideout.Game.Content.Skills;
+using Hideout.Game.Cosmetics;
 using Hideout.Game.Level;
+using Hideout.Game.Opponents;
 using Timer = Hideout.Game.Level.Timer;
 
 namespace Hideout.Game.Content.Interface;
@@ -66,11 +69,16 @@ public static class LevelInterfaceBuilder
         counter.hideCounterText = countdownText;
 
         var tutorial = BuildTutorial(h);
+        var skillTimers = SkillInterfaceBuilder.Timers(h);
+        var skillManager = SkillInterfaceBuilder.Manager(top);
 
-        var start = BuildStartPanel(top, out var hide, out var seek, out var skins);
+        var start = BuildStartPanel(top, out var hide, out var seek, out var skins, out var buySpeed, out var buyVision);
         var paused = BuildPausedPanel(top, out var resume, out var home);
-        var end = BuildEndPanel(top, out var restart, out var revive, out var endLabel);
-        var clearedPanel = BuildClearedPanel(top, out var next);
+        var end = BuildEndPanel(top, skillManager, out var restart, out var revive, out var skip, out var endLabel, out var skillButtons);
+        var clearedPanel = BuildClearedPanel(top, out var win);
+        var chests = RewardPanelsBuilder.BuildChestDraw(top);
+        var keys = RewardPanelsBuilder.BuildKeyBar(h);
+        var reward = RewardPanelsBuilder.BuildRewardButton(start.Transform.GetChild(0), new Vector2(1f, 1f), new Vector2(-36f, -176f));
         var skinsPanel = BuildSkinsPanel(top, out var back);
         BuildBossPanel(top);
 
@@ -100,8 +108,24 @@ public static class LevelInterfaceBuilder
             Home = home,
             Restart = restart,
             Revive = revive,
-            NextLevel = next,
+            NextLevel = win.btnNext!,
+            Win = win,
+            Chests = chests,
+            KeyBar = keys,
+            RewardButton = reward,
             SkinsBack = back,
+            Skip = skip,
+            Skills = new SkillInterfaceBuilder.Pieces
+            {
+                Manager = skillManager,
+                BuySpeed = buySpeed,
+                BuyVision = buyVision,
+                Offer = skillButtons.offer,
+                FixedSpeed = skillButtons.speed,
+                FixedWalls = skillButtons.walls,
+                FixedInvisible = skillButtons.invisible,
+                Timers = skillTimers,
+            },
         };
     }
 
@@ -163,7 +187,7 @@ public static class LevelInterfaceBuilder
         return holder.GameObject;
     }
 
-    static GameObject BuildStartPanel(Transform canvas, out UiButton hide, out UiButton seek, out UiButton skins)
+    static GameObject BuildStartPanel(Transform canvas, out UiButton hide, out UiButton seek, out UiButton skins, out UiButton buySpeed, out UiButton buyVision)
     {
         var (panel, content) = UiKit.Panel(canvas, "StartPanel", 0f);
         var c = content.Transform;
@@ -172,6 +196,7 @@ public static class LevelInterfaceBuilder
         skins = UiKit.Button(c, "SkinsButton", "SKINS", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(380f, 124f), new Vector2(0f, BannerClearance + 270f), 56f);
         hide = UiKit.Button(c, "HideButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(-235f, BannerClearance + 20f), 84f);
         seek = UiKit.Button(c, "SeekButton", "SEEK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(235f, BannerClearance + 20f), 84f);
+        (buySpeed, buyVision) = SkillInterfaceBuilder.StartOffers(c, BannerClearance + 270f);
         return panel;
     }
 
@@ -186,29 +211,45 @@ public static class LevelInterfaceBuilder
         return panel;
     }
 
-    static GameObject BuildEndPanel(Transform canvas, out UiButton restart, out UiButton revive, out UiText label)
+    /// <summary>
+    /// The lost-level card: a headline and a consoling line, the revive skills (offered once a level), the
+    /// plain revive, trying again, and skipping the level for a video.
+    /// </summary>
+    static GameObject BuildEndPanel(Transform canvas, SkillManager skills, out UiButton restart, out UiButton revive, out UiButton skip, out UiText label,
+        out (UiButton offer, UiButton speed, UiButton walls, UiButton invisible) skillButtons)
     {
         var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
-        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(820f, 860f));
-        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(720f, 160f), new Vector2(0f, -50f)), "Level Failed", 92f, UiKit.Red);
-        var hint = UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(700f, 90f), new Vector2(0f, -225f)), "", 52f, UiKit.Ink.WithAlpha(0.7f));
-        panel.AddComponent<EndPanel>().textLabel = hint;
-        revive = UiKit.Button(card.Transform, "ReviveButton", "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 290f));
+        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, 1320f), new Vector2(0f, 40f));
+        // The headline is the panel's consoling line, picked afresh at every showing.
+        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -40f)), "Level Failed", 96f, UiKit.Red);
+        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(740f, 80f), new Vector2(0f, -185f)), "Get back in, or try again", 46f, UiKit.Ink.WithAlpha(0.65f));
+        var endPanel = panel.AddComponent<EndPanel>();
+        endPanel.textLabel = label;
+
+        var (group, offer, offerLabel, offerIcon, speed, walls, invisible) = SkillInterfaceBuilder.ReviveSkills(card.Transform, 500f);
+        skills.btnSkill = group;
+        skills.textSkill = offerLabel;
+        skills.iconSkill = offerIcon;
+        skills.sprtSkillSpeed = SkillArt.IconOf(Skill.SPEEDUP);
+        skills.sprtSkillIgnoWall = SkillArt.IconOf(Skill.IGNOREDWALL);
+        skills.sprtSkillInvi = SkillArt.IconOf(Skill.INVISIABLE);
+        skillButtons = (offer, speed, walls, invisible);
+
+        revive = UiKit.Button(card.Transform, "ReviveButton", "", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 150f), new Vector2(0f, 320f));
         VideoIcon(revive.Transform);
-        UiKit.Text(UiKit.Rect(revive.Transform, "Label").Stretch(150, 30, 20, 20), "REVIVE", 72f, UiKit.Paper);
-        restart = UiKit.Button(card.Transform, "RestartButton", "TRY AGAIN", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 160f), new Vector2(0f, 80f), 68f);
+        UiKit.Text(UiKit.Rect(revive.Transform, "Label").Stretch(150, 30, 20, 20), "REVIVE", 66f, UiKit.Paper);
+        restart = UiKit.Button(card.Transform, "RestartButton", "TRY AGAIN", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 130f), new Vector2(0f, 170f), 60f);
+        skip = UiKit.Button(card.Transform, "SkipButton", "", UiKit.Blue, new Vector2(0.5f, 0f), new Vector2(440f, 110f), new Vector2(0f, 40f));
+        var skipIcon = UiKit.Place(skip.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(70f, 44f), new Vector2(30f, 5f));
+        UiKit.Image(UiKit.Place(skipIcon.Transform, "Body", new Vector2(0f, 0.5f), new Vector2(48f, 40f)), UiKit.Paper, 9f);
+        UiKit.Image(UiKit.Place(skipIcon.Transform, "Lens", new Vector2(1f, 0.5f), new Vector2(18f, 28f)), UiKit.Paper, 4f);
+        UiKit.Text(UiKit.Rect(skip.Transform, "Label").Stretch(110, 24, 14, 14), "SKIP LEVEL", 48f, UiKit.Paper);
         panel.SetActive(false);
         return panel;
     }
 
     /// <summary>A small camera at the left of a button: the offer costs a video.</summary>
-    static void VideoIcon(Transform button)
-    {
-        var icon = UiKit.Place(button, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(100f, 64f), new Vector2(40f, 6f));
-        UiKit.Image(UiKit.Place(icon.Transform, "Body", new Vector2(0f, 0.5f), new Vector2(70f, 56f)), UiKit.Paper, 12f);
-        UiKit.Image(UiKit.Place(icon.Transform, "Lens", new Vector2(1f, 0.5f), new Vector2(26f, 40f)), UiKit.Paper, 6f);
-        UiKit.Image(UiKit.Place(icon.Transform, "Dot", new Vector2(0f, 0.5f), new Vector2(22f), new Vector2(24f, 0f)), UiKit.Green, 11f);
-    }
+    static void VideoIcon(Transform button) => RewardPanelsBuilder.VideoIcon(button);
 
     /// <summary>The boss level's opening card; the panel stays active, its content shows when asked.</summary>
     static void BuildBossPanel(Transform canvas)
@@ -226,14 +267,14 @@ public static class LevelInterfaceBuilder
         panel.SetActive(false);
     }
 
-    static GameObject BuildClearedPanel(Transform canvas, out UiButton next)
+    static GameObject BuildClearedPanel(Transform canvas, out GameWin win)
     {
         var (panel, content) = UiKit.Panel(canvas, "ClearedPanel", 0.35f);
         var c = content.Transform;
         var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -360f));
         UiKit.Image(banner, UiKit.Gold, 60f);
         UiKit.Label(banner.Transform, "Text", "LEVEL CLEARED!", 96f, UiKit.Ink);
-        next = UiKit.Button(c, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, BannerClearance + 60f), 84f);
+        win = RewardPanelsBuilder.BuildClearedContent(panel, c);
         panel.SetActive(false);
         return panel;
     }

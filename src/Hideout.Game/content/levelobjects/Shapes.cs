@@ -1,5 +1,5 @@
-using Hideout.Game.Content.Building;
 using Hideout.Engine.Physics;
+using Hideout.Game.Content.Building;
 
 namespace Hideout.Game.Content.LevelObjects;
 

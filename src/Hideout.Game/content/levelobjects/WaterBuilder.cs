@@ -31,11 +31,13 @@ public static class WaterBuilder
 
     // Custom meshes take their texture coordinates from their local x and z, so a quad measured in tiles
     // repeats the texture once per tile.
+    static readonly int[] s_quadTriangles = { 0, 1, 2, 0, 2, 3 };
+
     static Mesh TiledQuad(Vector2 tiles)
     {
         float hx = tiles.X * 0.5f, hz = tiles.Y * 0.5f;
         var corners = new[] { new Vector3(-hx, 0f, -hz), new Vector3(hx, 0f, -hz), new Vector3(hx, 0f, hz), new Vector3(-hx, 0f, hz) };
-        return new Mesh("Water Surface", corners, new[] { 0, 1, 2, 0, 2, 3 });
+        return new Mesh("Water Surface", corners, s_quadTriangles);
     }
 
     /// <summary>
@@ -46,14 +48,14 @@ public static class WaterBuilder
     {
         var texture = new Texture("Water Waves", TextureSize, TextureSize);
         for (int y = 0; y < TextureSize; y++)
-        for (int x = 0; x < TextureSize; x++)
-        {
-            // Rows run top down, so x - y runs along the scroll's up-and-right diagonal.
-            float band = (x - y) / (float)TextureSize * MathF.Tau;
-            float ripple = (x + y) / (float)TextureSize * 2f * MathF.Tau;
-            float crest = MathF.Pow(0.5f + 0.5f * MathF.Sin(band), 3f) * 0.85f + (0.5f + 0.5f * MathF.Sin(ripple)) * 0.15f;
-            texture.SetPixel(x, y, Color.Lerp(s_deep, s_crest, crest));
-        }
+            for (int x = 0; x < TextureSize; x++)
+            {
+                // Rows run top down, so x - y runs along the scroll's up-and-right diagonal.
+                float band = (x - y) / (float)TextureSize * MathF.Tau;
+                float ripple = (x + y) / (float)TextureSize * 2f * MathF.Tau;
+                float crest = MathF.Pow(0.5f + 0.5f * MathF.Sin(band), 3f) * 0.85f + (0.5f + 0.5f * MathF.Sin(ripple)) * 0.15f;
+                texture.SetPixel(x, y, Color.Lerp(s_deep, s_crest, crest));
+            }
         texture.MarkChanged();
         return texture;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hideout.Engine.Navigation;
+using Hideout.Game.Content.Sounds;
 
 namespace Hideout.Game.Content.LevelScenes;
 
@@ -10,6 +11,9 @@ namespace Hideout.Game.Content.LevelScenes;
 /// </summary>
 public static class LevelFileLoader
 {
+    /// <summary>How many level files the game ships, numbered from 1.</summary>
+    public const int Count = 11;
+
     const string ResourcePrefix = "Hideout.Game.Levels.";
 
     public static string FileName(int number) => "level-" + number.ToString("00", CultureInfo.InvariantCulture) + ".json";
@@ -17,7 +21,7 @@ public static class LevelFileLoader
     /// <summary>The text of a level's file as it ships.</summary>
     public static string ReadText(int number)
     {
-        if (number is < 1 or > LevelLayouts.Count) throw new ArgumentOutOfRangeException(nameof(number), number, "level files are numbered 1 to 11");
+        if (number is < 1 or > Count) throw new ArgumentOutOfRangeException(nameof(number), number, "level files are numbered 1 to 11");
         string name = FileName(number);
         using var stream = typeof(LevelFileLoader).Assembly.GetManifestResourceStream(ResourcePrefix + name)
             ?? throw new LevelFileException(name, "(file)", "is not among the game's level files");
@@ -26,7 +30,7 @@ public static class LevelFileLoader
     }
 
     /// <summary>Read, check and bake level <paramref name="number"/> from its shipped file.</summary>
-    public static LoadedLevel Load(int number)
+    public static PreparedLevel Load(int number)
     {
         string name = FileName(number);
         var loaded = Load(name, ReadText(number));
@@ -35,13 +39,15 @@ public static class LevelFileLoader
     }
 
     /// <summary>Read, check and bake a level from the text of a file named <paramref name="fileName"/>.</summary>
-    public static LoadedLevel Load(string fileName, string text) => Check(fileName, LevelFileReader.Read(fileName, text));
+    public static PreparedLevel Load(string fileName, string text) => Check(fileName, LevelFileReader.Read(fileName, text));
 
     /// <summary>Check a level already read and bake its mesh.</summary>
-    public static LoadedLevel Check(string fileName, LevelFile level)
+    public static PreparedLevel Check(string fileName, LevelFile level)
     {
+        ArgumentNullException.ThrowIfNull(level);
         var mesh = NavMesh.Build(LevelGeometry.NavigationInput(level));
         LevelFileChecks.Check(fileName, level, mesh);
-        return new LoadedLevel(fileName, level, mesh);
+        // Every level plays the same sounds, made once for the run.
+        return new PreparedLevel(fileName, level, mesh, LevelSounds.Shared);
     }
 }

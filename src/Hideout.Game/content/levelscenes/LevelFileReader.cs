@@ -62,7 +62,7 @@ public static class LevelFileReader
         var kind = (LevelKind)o.Required("kind").Choice(KindNames);
         var level = new LevelFile
         {
-            Level = o.Required("level").Integer(1, LevelLayouts.Count),
+            Level = o.Required("level").Integer(1, LevelFileLoader.Count),
             Kind = kind,
             Water = o.Optional("water", out var water) && water.Flag(),
             Width = width,

@@ -9,6 +9,7 @@ using Hideout.Game.Content.LevelObjects;
 using Hideout.Game.Content.Loading;
 using Hideout.Game.Content.Opponents;
 using Hideout.Game.Content.Player;
+using Hideout.Game.Content.Skills;
 using Hideout.Game.Content.Sounds;
 using Hideout.Game.Content.Tokens;
 using Hideout.Game.Level;
@@ -37,32 +38,35 @@ public static class LevelSceneBuilder
         Color.FromHex("#7C4DFF"), Color.FromHex("#00B8D4"), Color.FromHex("#FF4081"), Color.FromHex("#64DD17"), Color.FromHex("#FFAB00"),
     };
 
-    /// <summary>The whole level scene: what <see cref="Build"/> makes, then the file's way points and roster.</summary>
-    public static SceneDefinition Definition(LevelLayout layout) => Definition(layout, ahead: null);
+    /// <summary>The scene name of level scene <paramref name="number"/>.</summary>
+    public static string SceneName(int number) => "Level " + number.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
-    /// The same scene, whose first load takes the preparation <paramref name="ahead"/> started before the game
-    /// asked for it (a host starts it while its window opens); later loads, and a first load whose preparation
-    /// failed, prepare afresh, so a broken file is reported by the load as usual.
+    /// Level scene <paramref name="number"/> of the shipped files: what <see cref="Build"/> makes, then the file's
+    /// way points and roster. Every load reads and checks the file afresh, except that the first takes the
+    /// preparation <paramref name="ahead"/> started before the game asked for it (a host starts it while its window
+    /// opens); a first load whose preparation failed prepares afresh, so a broken file is reported by the load as usual.
     /// </summary>
-    public static SceneDefinition Definition(LevelLayout layout, Task<PreparedLevel>? ahead)
+    public static SceneDefinition<PreparedLevel> Definition(int number, Task<PreparedLevel>? ahead = null)
     {
-        ArgumentNullException.ThrowIfNull(layout);
+        if (number is < 1 or > LevelFileLoader.Count) throw new ArgumentOutOfRangeException(nameof(number), number, "level scenes are numbered 1 to 11");
         var pending = ahead;
-        return new(layout.SceneName,
-            (scene, prepared) =>
-            {
-                var level = prepared as PreparedLevel ?? Prepare(layout, static _ => { });
-                Build(scene, level);
-                PlaceOpponents(level);
-            },
+        return new(SceneName(number),
             progress => Interlocked.Exchange(ref pending, null) is { } early && Take(early) is { } level
                 ? level
-                : Prepare(layout, progress),
+                : Prepare(number, progress),
+            BuildAll,
             // Finished ahead: the load can activate on the frame it is asked, with no worker in between.
             () => pending is { IsCompletedSuccessfully: true } done && Interlocked.CompareExchange(ref pending, null, done) == done
                 ? done.Result
                 : null);
+    }
+
+    /// <summary>A level scene from a file already read (one made for a test or a tool), checked afresh on every load.</summary>
+    public static SceneDefinition<PreparedLevel> Definition(string fileName, LevelFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        return new(SceneName(file.Level), progress => Prepared(progress, () => LevelFileLoader.Check(fileName, file)), BuildAll);
     }
 
     static PreparedLevel? Take(Task<PreparedLevel> early)
@@ -71,17 +75,22 @@ public static class LevelSceneBuilder
         catch (Exception) { return null; }
     }
 
-    /// <summary>Worker-thread half: reads and checks the level file (afresh for a shipped level), bakes the mesh, makes the sounds; touches no scene object.</summary>
-    public static PreparedLevel Prepare(LevelLayout layout, Action<float> progress)
+    /// <summary>Worker-thread half: reads and checks shipped level <paramref name="number"/> afresh, bakes the mesh, makes the sounds; touches no scene object.</summary>
+    public static PreparedLevel Prepare(int number, Action<float> progress) => Prepared(progress, () => LevelFileLoader.Load(number));
+
+    static PreparedLevel Prepared(Action<float> progress, Func<PreparedLevel> load)
     {
-        ArgumentNullException.ThrowIfNull(layout);
         ArgumentNullException.ThrowIfNull(progress);
         progress(0f);
-        var loaded = layout.IsShipped ? LevelFileLoader.Load(layout.Number) : LevelFileLoader.Check(layout.FileName, layout.File);
-        progress(0.6f);
-        var sounds = LevelSounds.Shared;
+        var level = load();
         progress(1f);
-        return new PreparedLevel(new LevelLayout(loaded.FileName, loaded.File), loaded.NavMesh, sounds);
+        return level;
+    }
+
+    static void BuildAll(Scene scene, PreparedLevel level)
+    {
+        Build(scene, level);
+        PlaceOpponents(level);
     }
 
     /// <summary>Everything of the level but its way points and roster, which <see cref="PlaceOpponents"/> adds.</summary>
@@ -89,7 +98,7 @@ public static class LevelSceneBuilder
     {
         ArgumentNullException.ThrowIfNull(level);
         var world = World.Require();
-        var file = level.Layout.File;
+        var file = level.File;
         world.Navigation.SetMesh(level.NavMesh);
         var first = file.ColorSchemes[0];
         var look = world.Rendering.Settings;
@@ -128,7 +137,7 @@ public static class LevelSceneBuilder
     public static EnemyManager? PlaceOpponents(PreparedLevel level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var file = level.Layout.File;
+        var file = level.File;
         var root = new GameObject(WayPointsName);
         var points = root.AddComponent<PointMoveManager>();
         var marker = Nodes.Paint("way point", Color.FromHex("#FF00FF"));
@@ -179,6 +188,7 @@ public static class LevelSceneBuilder
         gm.wall = wall;
         gm.tempLevelText = ui.LevelText;
         gm.nextLevelButton = ui.NextLevel.GameObject;
+        gm.replayButton = ui.Win.btnReplay?.GameObject;
         gm.reviveButton = ui.Revive.GameObject;
         gm.isWaterMap = file.Water;
         gm.isBonusMap = file.IsBonus;
@@ -201,8 +211,17 @@ public static class LevelSceneBuilder
         ui.Home.OnClick.AddListener(gm.HomeButton);
         ui.Restart.OnClick.AddListener(gm.RestartButton);
         ui.Revive.OnClick.AddListener(gm.Revive);
-        ui.NextLevel.OnClick.AddListener(gm.NextLevelButton);
         ui.SkinsBack.OnClick.AddListener(gm.SkinsBackButton);
+        var skills = ui.Skills;
+        ui.Skip.OnClick.AddListener(ui.EndPanel.GetComponent<EndPanel>()!.SkipBtn);
+        skills.BuySpeed.OnClick.AddListener(skills.Manager.UseUpdateSpeed);
+        skills.BuyVision.OnClick.AddListener(skills.Manager.UseUpdateVision);
+        skills.Offer.OnClick.AddListener(skills.Manager.OnClickBtnSkill);
+        skills.FixedSpeed.OnClick.AddListener(skills.Manager.OnClickBtnSkillSpeed);
+        skills.FixedWalls.OnClick.AddListener(skills.Manager.OnClickBtnSkillIgnored);
+        skills.FixedInvisible.OnClick.AddListener(skills.Manager.OnClickBtnSkillInvisiable);
+        skills.Manager.boughtSpeed = skills.BuySpeed.Transform.Find("Bought")?.GameObject;
+        skills.Manager.boughtVision = skills.BuyVision.Transform.Find("Bought")?.GameObject;
     }
 
     readonly record struct Paints(Material Ground, Material Wall, Material Build);
@@ -355,7 +374,11 @@ public static class LevelSceneBuilder
         {
             var root = new GameObject("ChestKeys");
             for (int i = 0; i < file.ChestKeys.Count; i++)
-                Nodes.Child(root.Transform, "Chest Key " + Number(i), new Vector3(file.ChestKeys[i].X, 0f, file.ChestKeys[i].Y)).AddComponent<ChestKeySpot>();
+            {
+                var spot = Nodes.Child(root.Transform, "Chest Key " + Number(i), new Vector3(file.ChestKeys[i].X, 0f, file.ChestKeys[i].Y));
+                spot.AddComponent<ChestKeySpot>();
+                ChestKeyBuilder.Furnish(spot, ContentResources.Require(ContentResources.TokenBurst));
+            }
         }
         if (file.SkillBoxes.Count > 0)
         {
@@ -366,6 +389,7 @@ public static class LevelSceneBuilder
                 var spot = Nodes.Child(root.Transform, "Skill Box " + Number(i), new Vector3(b.At.X, 0f, b.At.Y)).AddComponent<SkillBoxSpot>();
                 spot.skill = b.Skill;
                 spot.isRandom = b.IsRandom;
+                SkillBoxBuilder.Furnish(spot.GameObject, (Skill)b.Skill, b.IsRandom);
             }
         }
     }

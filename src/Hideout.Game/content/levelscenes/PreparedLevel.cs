@@ -3,5 +3,12 @@ using Hideout.Game.Content.Sounds;
 
 namespace Hideout.Game.Content.LevelScenes;
 
-/// <summary>What a level scene's worker-thread preparation hands its builder: the layout read from its file, its baked navigation mesh and its sounds.</summary>
-public sealed record PreparedLevel(LevelLayout Layout, NavMesh NavMesh, LevelSoundBank Sounds);
+/// <summary>
+/// A level file that passed every check, with what its scene is built from made ahead: the navigation mesh
+/// baked from it and the level's sounds. Made off the main thread (<see cref="LevelFileLoader"/>); a scene
+/// load makes one afresh.
+/// </summary>
+public sealed record PreparedLevel(string FileName, LevelFile File, NavMesh NavMesh, LevelSoundBank Sounds)
+{
+    public int Number => File.Level;
+}

@@ -1,11 +1,12 @@
-using Hideout.Engine.Navigation;
-using Hideout.Game.Content.Opponents;
 using Hideout.Engine.Animation;
+using Hideout.Engine.Navigation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content.Building;
 using Hideout.Game.Content.Catalogs;
 using Hideout.Game.Content.Characters;
 using Hideout.Game.Content.Effects;
+using Hideout.Game.Content.Opponents;
+using Hideout.Game.Content.Skills;
 using Hideout.Game.Level;
 
 namespace Hideout.Game.Content.Player;
@@ -50,13 +51,9 @@ public static class PlayerTemplate
         var cage = CageBuilder.Build(t, Feet);
         var help = EffectBuilders.HelpMe(t, OverHead + new Vector3(0f, 0.5f, 0f));
         EffectBuilders.CaughtParticle(t, OverHead);
-        var magnet = Nodes.Child(t, "Magnet");
-        var pull = magnet.AddComponent<SphereCollider>();
-        pull.Radius = MagnetRadius;
-        pull.IsTrigger = true;
-        magnet.Layer = Layers.Pickup;
-        magnet.SetActive(false);
+        var magnet = SkillEffectBuilders.Magnet(t, MagnetRadius);
         var water = EffectBuilders.WaterSplash(t, new Vector3(0f, -0.6f, 0f));
+        var (speed, slow) = SkillEffectBuilders.SpeedTrails(t, Feet);
 
         var looks = SkinCatalog.Looks;
         var animators = new Animator[looks.Count];
@@ -85,7 +82,7 @@ public static class PlayerTemplate
         player.skinnedMeshRenderers = bodies;
         player.animator = animators[0];
         player.animatorsTransisSkin = new[] { land.Animator, onWater.Animator };
-        player.materialInvi = new Material("invisible", Color.FromHex("#BFE9FF").WithAlpha(0.3f)) { Transparent = true };
+        player.materialInvi = new Material("invisible", Color.FromHex("#BFE9FF").WithAlpha(0.3f)) { Transparent = true, Unlit = true };
         player.materialIgnored = new Material("through walls", Color.FromHex("#B48CFF").WithAlpha(0.55f)) { Transparent = true, Unlit = true };
         player.effectWater = water;
         player.effectToken = tokenBurst;
@@ -93,6 +90,8 @@ public static class PlayerTemplate
         player.cage = cage;
         player.helpMeEffect = help;
         player.magnetControl = magnet;
+        player.effectSpeed = speed;
+        player.effectSlow = slow;
         player.m_LayerMask = LayerMask.Of(Layers.Hider);
         player.sight = SightBuilder.Fit(sight, SightBuilder.Player);
         return root;

@@ -45,7 +45,7 @@ public class IItem
 
     int StoredState => DataStore.GetInt(ItemKey, 0);
 
-    static int ClearedLevel => DataStore.GetInt(USER_DATA.ClearedLevel, 0);
+    static int ClearedLevel => DataStore.GetCount(USER_DATA.ClearedLevel, 0);
 
     /// <summary>BOUGHT when stored 2, UNLOCK when anything else is stored or the cleared levels reach <see cref="require"/>, else LOCK.</summary>
     public virtual E_ITEM_TYPE GetItemType()
@@ -76,10 +76,10 @@ public class IItem
     public void SetSawNumberADS()
     {
         string key = VideoCounterPrefix + ItemKey;
-        DataStore.SetInt(key, DataStore.GetInt(key, 0) + 1);
+        DataStore.SetCount(key, DataStore.GetCount(key, 0) + 1);
     }
 
-    public int GetNumberSawADS() => DataStore.GetInt(VideoCounterPrefix + ItemKey, 0);
+    public int GetNumberSawADS() => DataStore.GetCount(VideoCounterPrefix + ItemKey, 0);
 
     /// <summary>Make this item the one in use in its category.</summary>
     public void SetUsing()

@@ -18,4 +18,25 @@ internal struct InstanceRef<T> where T : Component
         _value = value;
         _world = value is null ? null : World.Current;
     }
+
+    /// <summary>The known instance, else the first active one in the loaded scenes (kept from now on), else null.</summary>
+    public T? Find()
+    {
+        var known = Value;
+        if (known is not null) return known;
+        var found = Component.FindObjectOfType<T>();
+        Set(found);
+        return found;
+    }
+
+    /// <summary>
+    /// Make <paramref name="candidate"/> the instance unless another one is known; false when it is a
+    /// duplicate, which the caller then destroys.
+    /// </summary>
+    public bool Claim(T candidate)
+    {
+        var known = Value;
+        if (known is null) Set(candidate);
+        return known is null || ReferenceEquals(known, candidate);
+    }
 }

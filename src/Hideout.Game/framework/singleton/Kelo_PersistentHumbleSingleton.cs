@@ -15,14 +15,10 @@ public abstract class Kelo_PersistentHumbleSingleton<T> : Behaviour where T : Ke
     {
         get
         {
-            var known = _instance.Value;
-            if (known is not null) return known;
-            var found = FindObjectOfType<T>();
-            if (found is null)
-            {
-                var go = new GameObject(typeof(T).Name) { HiddenFromViews = true };
-                found = go.AddComponent<T>();
-            }
+            var found = _instance.Find();
+            if (found is not null) return found;
+            var go = new GameObject(typeof(T).Name) { HiddenFromViews = true };
+            found = go.AddComponent<T>();
             _instance.Set(found);
             return found;
         }

@@ -9,17 +9,7 @@ public abstract class Kelo_PersistentSingleton<T> : Behaviour where T : Kelo_Per
     static InstanceRef<T> _instance;
 
     /// <summary>The known instance, else the first active one in the loaded scenes, else null.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            var known = _instance.Value;
-            if (known is not null) return known;
-            var found = FindObjectOfType<T>();
-            _instance.Set(found);
-            return found;
-        }
-    }
+    public static T? Instance => _instance.Find();
 
     /// <summary>
     /// Derived classes call this first from their own Awake. A duplicate's own set-up still runs after it,
@@ -27,8 +17,6 @@ public abstract class Kelo_PersistentSingleton<T> : Behaviour where T : Kelo_Per
     /// </summary>
     protected override void Awake()
     {
-        var known = _instance.Value;
-        if (known is null) _instance.Set((T)this);
-        else if (!ReferenceEquals(known, this)) Destroy(GameObject);
+        if (!_instance.Claim((T)this)) Destroy(GameObject);
     }
 }

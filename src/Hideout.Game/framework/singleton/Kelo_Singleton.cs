@@ -9,17 +9,7 @@ public abstract class Kelo_Singleton<T> : Behaviour where T : Kelo_Singleton<T>
     static InstanceRef<T> _instance;
 
     /// <summary>The known instance, else the first active one in the loaded scenes, else null.</summary>
-    public static T? Instance
-    {
-        get
-        {
-            var known = _instance.Value;
-            if (known is not null) return known;
-            var found = FindObjectOfType<T>();
-            _instance.Set(found);
-            return found;
-        }
-    }
+    public static T? Instance => _instance.Find();
 
     /// <summary>Derived classes call this first from their own Awake.</summary>
     protected override void Awake() => _instance.Set((T)this);

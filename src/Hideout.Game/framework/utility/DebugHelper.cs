@@ -1,11 +1,25 @@
 namespace KeloSDK.Utility;
 
-/// <summary>The game's debug output, through the engine's log (which the level switches off while playing).</summary>
+/// <summary>
+/// The game's own debug output, through the engine's log. The level switches it off while playing; that
+/// drops only these lines, never what the engine, the host or the SDKs report.
+/// </summary>
 public static class DebugHelper
 {
-    public static void Debug(string logMsg) => Log.Info(logMsg);
+    static volatile bool s_enabled = true;
 
-    public static void Warning(string logMsg) => Log.Warning(logMsg);
+    /// <summary>When false, <see cref="Debug"/> and <see cref="Warning"/> lines are dropped; errors still go out.</summary>
+    public static bool Enabled { get => s_enabled; set => s_enabled = value; }
+
+    public static void Debug(string logMsg)
+    {
+        if (s_enabled) Log.Info(logMsg);
+    }
+
+    public static void Warning(string logMsg)
+    {
+        if (s_enabled) Log.Warning(logMsg);
+    }
 
     public static void Error(string logMsg) => Log.Error(logMsg);
 }

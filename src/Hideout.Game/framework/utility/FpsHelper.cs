@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Hideout.Engine.UI;
 using KeloSDK.Singleton;
 
@@ -12,6 +13,8 @@ namespace KeloSDK.Utility;
 public class FpsHelper : Behaviour
 {
     const string Format = " {0:00.0}ms {1:000}fps {2:000.0}Avg";
+    // Parsed once; the generic Format overload it opens also boxes none of the three numbers.
+    static readonly CompositeFormat s_format = CompositeFormat.Parse(Format);
     const float GoodAverage = 55f;
     /// <summary>Over every other canvas of the game.</summary>
     const int CanvasOrder = 30000;
@@ -101,7 +104,7 @@ public class FpsHelper : Behaviour
         _fpsCount += 1;
         _currentAvgFPS += (_fps - _currentAvgFPS) / _fpsCount;
         _styleButton.Color = ColourFor(_currentAvgFPS);
-        _styleButton.Text = string.Format(CultureInfo.InvariantCulture, Format, _msec, _fps, _currentAvgFPS);
+        _styleButton.Text = string.Format(CultureInfo.InvariantCulture, s_format, _msec, _fps, _currentAvgFPS);
     }
 
     public void ResetAvgFps()

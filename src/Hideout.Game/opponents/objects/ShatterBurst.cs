@@ -101,33 +101,33 @@ public class ShatterBurst : Behaviour
         _count = count;
         int n = 0;
         for (int ix = 0; ix < nx; ix++)
-        for (int iy = 0; iy < ny; iy++)
-        for (int iz = 0; iz < nz; iz++, n++)
-        {
-            var local = center - size * 0.5f + cell * new Vector3(ix + 0.5f, iy + 0.5f, iz + 0.5f);
-            var at = wt.TransformPoint(local);
-            var piece = _pieces[n];
-            piece.LocalPosition = at;
-            piece.LocalRotation = rotation;
-            piece.LocalScale = scale;
-            piece.GameObject.SetActive(true);
-            // Each fragment looks like the wall when it breaks, with a material of its own to fade.
-            var material = _materials[n];
-            material.Name = "Fragment";
-            material.Color = look?.Color ?? Color.Gray;
-            material.Texture = look?.Texture;
-            material.Transparent = look?.Transparent ?? false;
-            material.Unlit = look?.Unlit ?? false;
+            for (int iy = 0; iy < ny; iy++)
+                for (int iz = 0; iz < nz; iz++, n++)
+                {
+                    var local = center - size * 0.5f + cell * new Vector3(ix + 0.5f, iy + 0.5f, iz + 0.5f);
+                    var at = wt.TransformPoint(local);
+                    var piece = _pieces[n];
+                    piece.LocalPosition = at;
+                    piece.LocalRotation = rotation;
+                    piece.LocalScale = scale;
+                    piece.GameObject.SetActive(true);
+                    // Each fragment looks like the wall when it breaks, with a material of its own to fade.
+                    var material = _materials[n];
+                    material.Name = "Fragment";
+                    material.Color = look?.Color ?? Color.Gray;
+                    material.Texture = look?.Texture;
+                    material.Transparent = look?.Transparent ?? false;
+                    material.Unlit = look?.Unlit ?? false;
 
-            var outward = at - middle;
-            outward = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.Zero;
-            _positions[n] = at;
-            _rotations[n] = rotation;
-            _velocities[n] = velocity + outward * (speed * SpreadShare) + Rand.InsideUnitSphere * (speed * JitterShare);
-            _axes[n] = Rand.OnUnitSphere;
-            _spins[n] = Rand.Range(3f, 9f);
-            _halfHeights[n] = scale.Y * 0.5f;
-        }
+                    var outward = at - middle;
+                    outward = outward.LengthSquared() > 1e-12f ? Vector3.Normalize(outward) : Vector3.Zero;
+                    _positions[n] = at;
+                    _rotations[n] = rotation;
+                    _velocities[n] = velocity + outward * (speed * SpreadShare) + Rand.InsideUnitSphere * (speed * JitterShare);
+                    _axes[n] = Rand.OnUnitSphere;
+                    _spins[n] = Rand.Range(3f, 9f);
+                    _halfHeights[n] = scale.Y * 0.5f;
+                }
     }
 
     protected override void Update()

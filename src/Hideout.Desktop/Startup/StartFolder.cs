@@ -12,11 +12,13 @@ sealed class StartupStop(string message) : Exception(message);
 sealed class StartFolder : IDisposable
 {
     readonly FileLog _log;
+    readonly DataFolderLock _lock;
 
-    StartFolder(string dir, FileLog log)
+    StartFolder(string dir, FileLog log, DataFolderLock folderLock)
     {
         Dir = dir;
         _log = log;
+        _lock = folderLock;
     }
 
     public string Dir { get; }
@@ -32,6 +34,8 @@ sealed class StartFolder : IDisposable
         {
             throw new StartupStop($"cannot use the data folder {dir}: {e.Message}");
         }
+        // Before anything is written there: a second copy leaves the folder exactly as it found it.
+        var folderLock = DataFolderLock.TryTake(dir, out var held) ?? throw new StartupStop(held!);
         var log = FileLog.Start(dir);
         // The runtime notes which methods start-up compiles, and on later launches compiles them ahead on
         // spare cores (generic code over the game's own types is not precompiled with the rest). A new
@@ -40,7 +44,7 @@ sealed class StartFolder : IDisposable
         System.Runtime.ProfileOptimization.SetProfileRoot(dir);
         System.Runtime.ProfileOptimization.StartProfile(Program.JitProfileFile);
         StartupTrace.Mark("data folder and log");
-        return new StartFolder(dir, log);
+        return new StartFolder(dir, log, folderLock);
     }
 
     /// <summary>Copy the program's start-up profile into <paramref name="dir"/> when it has none of its own.</summary>
@@ -53,5 +57,9 @@ sealed class StartFolder : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
-    public void Dispose() => _log.Dispose();
+    public void Dispose()
+    {
+        _log.Dispose();
+        _lock.Dispose();
+    }
 }

@@ -5,19 +5,14 @@ using Hideout.Engine.Platform;
 using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
-using Hideout.Game.Content;
 using Hideout.Sdk;
-using KeloSDK.Utility;
 using Hideout.Sdk.Settings;
+using KeloSDK.Utility;
 
 namespace Hideout.Desktop;
 
 public static class Program
 {
-    /// <summary>The store key of the level to play.</summary>
-    // The game's data layer owns this key; the host only writes it for --level before start-up.
-    internal const string CurrentLevelKey = Hideout.Game.Data.USER_DATA.CurrentLevel;
-
     /// <summary>The file in the data folder where start-up's compiled methods are noted for the next launch.</summary>
     internal const string JitProfileFile = "startup.jitprofile";
 
@@ -204,11 +199,7 @@ public static class Program
             // The loading panel's first frame lets the level in when its preparation is done: waited for here,
             // while the window still opens, it is in by the end of that frame, and the next starts it. A failed
             // preparation is the load's to report. The frame to draw last is always left for the window.
-            if (framesEarly > 0)
-            {
-                try { levelAhead?.Wait(); }
-                catch (AggregateException) { }
-            }
+            if (framesEarly > 0) levelAhead?.Wait();
             for (int i = 0; i < framesEarly && !GameLoop.NextIsLast(runner, options.Frames); i++)
             {
                 runner.RunFrameUndrawn();
@@ -235,7 +226,8 @@ public static class Program
     static int RunInWindow(HostOptions options, WindowHost window, WindowSlot slot, Booted booted, Func<World, bool>? driver)
     {
         var world = booted.World;
-        world.MakeCurrent();
+        // Built on a worker; from here on it runs on this thread.
+        world.AdoptOnThisThread();
         slot.Attach(window);
         window.Show();
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
@@ -258,12 +250,12 @@ public static class Program
     /// Loading the first scene is left to the caller; <paramref name="levelAhead"/> is the first level's
     /// preparation when one was begun.
     /// </summary>
-    static World Boot(HostOptions options, string dataDir, IPlatformHost host, Func<ITextMeasurer> measurer, out Task? levelAhead)
+    static World Boot(HostOptions options, string dataDir, IPlatformHost host, Func<ITextMeasurer> measurer, out LevelHeadStart? levelAhead)
     {
-        levelAhead = null;
         var settings = SdkSettingsLoader.LoadFor(dataDir);
         StartupTrace.Mark("sdk settings");
-        var early = EarlyStart.Begin(options, dataDir);
+        var start = new GameStart { Level = options.Level, Demo = options.Demo, ShowFps = options.ShowFps };
+        var early = EarlyStart.Begin(start, dataDir);
         var world = CreateWorld(options, dataDir, host, early);
         try
         {
@@ -271,17 +263,8 @@ public static class Program
             StartupTrace.Mark("world");
             SdkSuite.CreateLocal(world, settings, dataDir).Install(world);
             StartupTrace.Mark("sdks installed");
-            FpsHelper.ShowCounter = options.ShowFps;
-            GameSetup.Configure(world, options.Demo);
-            if (!options.Demo)
-            {
-                if (early.Level is { } ahead)
-                {
-                    LevelSetup.UsePrepared(world, ahead.SceneNumber, ahead.Preparation);
-                    levelAhead = ahead.Preparation;
-                }
-                LevelSetup.BuildTemplates(world);
-            }
+            levelAhead = early.Level;
+            GameSetup.Configure(world, start with { HeadStart = levelAhead });
             StartupTrace.Mark("game configured");
             return world;
         }
@@ -300,10 +283,9 @@ public static class Program
 
     static World CreateWorld(HostOptions options, string dataDir, IPlatformHost host, EarlyStart early)
     {
-        var (store, message) = early.Store();
-        if (message is not null) Console.Error.WriteLine($"hideout: {message}");
+        // Its message, if any, has been posted to the player and the log already.
+        var store = early.Store().Store;
         Log.Info($"data folder: {dataDir}");
-        if (options.Level is { } level) store.SetInt(CurrentLevelKey, level);
         return new World(new WorldOptions
         {
             Seed = options.Seed,

@@ -15,7 +15,8 @@ static partial class NativeTrim
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
-        try { MallocTrim(0); }
+        // Whether anything was given back changes nothing here.
+        try { _ = MallocTrim(0); }
         // Not glibc (musl has no malloc_trim): nothing to trim.
         catch (EntryPointNotFoundException) { }
         catch (DllNotFoundException) { }
