@@ -510,7 +510,7 @@ public static class LevelSceneBuilder
         var toAim = view.LookAtOffset - view.FollowOffset;
         float halfWidth = MathF.Tan(view.FieldOfView * 0.5f * Rotations.Deg2Rad) * aspect * toAim.Length();
         float x = layout.Width * 0.5f + LevelGeometry.WallThickness - halfWidth * inView;
-        float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 3f;
+        float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 8f;
         return (new Vector2(-x, -layout.Depth), new Vector2(x, north));
     }
 
