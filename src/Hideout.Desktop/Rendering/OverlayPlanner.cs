@@ -70,6 +70,10 @@ sealed class OverlayPlanner(FontMetrics metrics)
         for (int i = 0; i < _labels.Count; i++)
         {
             var b = _labels[i];
+            // A name at the side of the picture is drawn whole, against the side.
+            float inX = MathF.Max(0f, -b.Min.X) - MathF.Max(0f, b.Max.X - view.Size.X);
+            b.Min.X += inX;
+            b.Max.X += inX;
             Settle(ref b.Min, ref b.Max, view.Size.Y);
             _placed.Add((b.Min, b.Max));
             PlanText(b.Label.Text, b.Min, b.Max, b.Size, TextAlign.Center, verticalCenter: true, b.Label.Color, b.Label.OutlineColor, MathF.Max(1f, b.Size * 0.09f));
