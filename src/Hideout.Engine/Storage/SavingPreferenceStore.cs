@@ -185,12 +185,16 @@ public sealed class SavingPreferenceStore : IPreferenceStore, IDisposable
         bool recovered;
         lock (_gate)
         {
-            _saved = Math.Max(_saved, upTo);
             recovered = _failure is not null;
             _failure = null;
+        }
+        // Told before a flush sees the write land, so whoever waited on it also sees the notice.
+        if (recovered) _notices.Post($"Progress is being saved again in {Path}.");
+        lock (_gate)
+        {
+            _saved = Math.Max(_saved, upTo);
             Monitor.PulseAll(_gate);
         }
-        if (recovered) _notices.Post($"Progress is being saved again in {Path}.");
     }
 
     void Failed(string reason)

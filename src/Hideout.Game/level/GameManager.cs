@@ -174,23 +174,47 @@ public class GameManager : Behaviour
 
     void StartPanelActivation()
     {
-        LevelData.SetActive(clearedPanel, false);
         if (isBossMap)
         {
-            LevelData.SetActive(startPanel, false);
-            LevelData.SetActive(endPanel, false);
-            LevelData.SetActive(skinsPanel, false);
-            LevelData.SetActive(pausedPanel, false);
+            ShowOnlyPanel(null);
             SkillManager.Instance?.HideButtonSkill();
             BossPanel.instance?.Show(); // its accept button calls HideButton
         }
         else
         {
-            LevelData.SetActive(startPanel, true);
-            LevelData.SetActive(endPanel, false);
-            LevelData.SetActive(skinsPanel, false);
-            LevelData.SetActive(pausedPanel, false);
+            ShowOnlyPanel(startPanel);
         }
+    }
+
+    /// <summary>Shows one of the level's five panels (or none) and hides the other four.</summary>
+    void ShowOnlyPanel(GameObject? shown)
+    {
+        foreach (var panel in (ReadOnlySpan<GameObject?>)[startPanel, endPanel, clearedPanel, skinsPanel, pausedPanel])
+        {
+            if (panel != shown) LevelData.SetActive(panel, false);
+        }
+        LevelData.SetActive(shown, true);
+    }
+
+    /// <summary>What every ending of play does, won or lost.</summary>
+    void EndPlay()
+    {
+        LevelData.SetActive(pauseButton, false);
+        // An ending can land while paused (a catch touching at the pause): with the paused panel gone
+        // nothing could resume, and the next scene would open frozen.
+        Time.TimeScale = 1f;
+        LevelData.SetActive(Timer.Instance?.GameObject, false);
+        HiderCounter.Instance?.Disable();
+    }
+
+    /// <summary>Reports the level's first result, won or lost; a replayed level reports no second one.</summary>
+    bool ReportFirstResult(string result)
+    {
+        var user = LevelData.User;
+        if (user.CurrentLevel <= user.OldLevel) return false;
+        LogEngage(result);
+        user.OldLevel = user.CurrentLevel;
+        return true;
     }
 
     /// <summary>The player chooses to hide.</summary>
@@ -260,24 +284,10 @@ public class GameManager : Behaviour
         if (cleared || gameIsOver) return;
         gameIsOver = true;
         AudioManager.Instance?.DeathSound();
-        LevelData.SetActive(startPanel, false);
-        LevelData.SetActive(clearedPanel, false);
-        LevelData.SetActive(endPanel, true);
-        LevelData.SetActive(skinsPanel, false);
-        LevelData.SetActive(pausedPanel, false);
-        LevelData.SetActive(pauseButton, false);
-        // An ending can land while paused (a catch touching at the pause): with the paused panel gone
-        // nothing could resume, and the next scene would open frozen.
-        Time.TimeScale = 1f;
-        LevelData.SetActive(Timer.Instance?.GameObject, false);
-        HiderCounter.Instance?.Disable();
+        ShowOnlyPanel(endPanel);
+        EndPlay();
         LogLevelEvent(LOG_ONGAME.level_failed);
-        var user = LevelData.User;
-        if (user.CurrentLevel > user.OldLevel)
-        {
-            LogEngage(LOG_ONGAME.Lose);
-            user.OldLevel = user.CurrentLevel;
-        }
+        ReportFirstResult(LOG_ONGAME.Lose);
     }
 
     /// <summary>The level is won; does nothing once the level has ended.</summary>
@@ -291,35 +301,20 @@ public class GameManager : Behaviour
         // With three chest keys the chest draw opens first and shows the cleared panel when it closes.
         if (ConstrainsProperty.Gacha == 3 && Cosmetics.GachaPanel.instance is { } chests)
         {
-            LevelData.SetActive(clearedPanel, false);
+            ShowOnlyPanel(null);
             chests.Show();
         }
         else
         {
-            LevelData.SetActive(clearedPanel, true);
+            ShowOnlyPanel(clearedPanel);
         }
-        LevelData.SetActive(startPanel, false);
-        LevelData.SetActive(endPanel, false);
-        LevelData.SetActive(skinsPanel, false);
-        LevelData.SetActive(pausedPanel, false);
-        LevelData.SetActive(pauseButton, false);
-        // An ending can land while paused (a catch touching at the pause): with the paused panel gone
-        // nothing could resume, and the next scene would open frozen.
-        Time.TimeScale = 1f;
-        LevelData.SetActive(Timer.Instance?.GameObject, false);
-        HiderCounter.Instance?.Disable();
+        EndPlay();
         AudioManager.Instance?.LevelClearedSound();
         CameraManager.Instance?.LookAtPlayerClosest();
         SkillManager.Instance?.HideUpdateSpeed();
         SkillManager.Instance?.HideUpdateVision();
         LogLevelEvent(LOG_ONGAME.level_passed);
-        var user = LevelData.User;
-        if (user.CurrentLevel > user.OldLevel)
-        {
-            LogEngage(LOG_ONGAME.Win);
-            user.OldLevel = user.CurrentLevel;
-            LogLevelEvent(LOG_ONGAME.level_engage_passed, LOG_ONGAME.EngageWithLevel);
-        }
+        if (ReportFirstResult(LOG_ONGAME.Win)) LogLevelEvent(LOG_ONGAME.level_engage_passed, LOG_ONGAME.EngageWithLevel);
     }
 
     /// <summary>The level's first result, won or lost.</summary>
@@ -407,10 +402,7 @@ public class GameManager : Behaviour
 
     public void SkinsButton()
     {
-        LevelData.SetActive(clearedPanel, false);
-        LevelData.SetActive(startPanel, false);
-        LevelData.SetActive(skinsPanel, true);
-        LevelData.SetActive(pausedPanel, false);
+        ShowOnlyPanel(skinsPanel);
         HiderCounter.Instance?.Disable();
         LevelData.SetActive(wall, false);
         AudioManager.Instance?.ButtonClickSound();
@@ -431,11 +423,7 @@ public class GameManager : Behaviour
         LevelData.SetActive(pauseButton, false);
         SkillManager.Instance?.HideUpdateSpeed();
         SkillManager.Instance?.HideUpdateVision();
-        LevelData.SetActive(clearedPanel, false);
-        LevelData.SetActive(startPanel, false);
-        LevelData.SetActive(endPanel, false);
-        LevelData.SetActive(skinsPanel, false);
-        LevelData.SetActive(pausedPanel, true);
+        ShowOnlyPanel(pausedPanel);
         HiderCounter.Instance?.Disable();
         AudioManager.Instance?.StopBackgroundMusic();
         Time.TimeScale = 0f;
