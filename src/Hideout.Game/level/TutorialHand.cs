@@ -15,6 +15,6 @@ public class TutorialHand : Behaviour
         bool show = game is null || !(game.gameIsOver || game.cleared);
         if (show == _shown) return;
         _shown = show;
-        foreach (var child in Transform.Children) child.GameObject.SetActive(show);
+        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).GameObject.SetActive(show);
     }
 }

@@ -156,7 +156,15 @@ public static class LevelInterfaceBuilder
     static HiderCounter BuildHiderCounter(Transform hud, GameObject dot)
     {
         var holder = UiKit.Place(hud, "HiderCounter", new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -276f));
+        // The white dots sit on a dark pill of their row's width, so they read over white walls too.
+        var backing = UiKit.Place(holder.Transform, "Backing", new Vector2(0.5f), new Vector2(0f, HiderDotTemplate.Size + 16f));
+        UiKit.Image(backing, UiKit.Ink.WithAlpha(0.45f), (HiderDotTemplate.Size + 16f) * 0.5f);
         var row = UiKit.Stretch(holder.Transform, "Dots");
+        var fit = backing.GameObject.AddComponent<RowBacking>();
+        fit.row = row.Transform;
+        fit.itemWidth = HiderDotTemplate.Size;
+        fit.spacing = 18f;
+        fit.padding = 8f;
         var layout = row.GameObject.AddComponent<HorizontalLayout>();
         layout.Spacing = 18f;
         layout.ChildAlignment = UiAlignment.MiddleCenter;
