@@ -147,6 +147,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     {
         world.Input.SetPointer(_view.FromWindow(GetMousePosition()), IsMouseButtonDown(Rl.MouseButton.Left));
         world.Input.SetBackKey(IsKeyDown(Rl.KeyboardKey.Escape));
+        world.Input.AddWheel(GetMouseWheelMove());
     }
 
     public void Draw(World world, in FrameInfo frame)

@@ -22,6 +22,17 @@ public sealed class InputSystem : EngineSystem
         _rawDown = down;
     }
 
+    /// <summary>Host side: wheel notches turned since the last frame; positive turns away from the user.</summary>
+    public void AddWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _rawWheel += notches;
+    }
+
+    float _rawWheel;
+
+    /// <summary>Wheel notches turned before this frame; positive turns away from the user (towards the top of a list).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Host side: whether the back key (Escape) is held.</summary>
     public void SetBackKey(bool down) => _rawBack = down;
 
@@ -38,6 +49,8 @@ public sealed class InputSystem : EngineSystem
         PointerReleased = !_rawDown && _wasDown;
         PointerHeld = _rawDown;
         BackPressed = _rawBack && !_wasBack;
+        WheelDelta = _rawWheel;
+        _rawWheel = 0f;
         _wasDown = _rawDown;
         _wasBack = _rawBack;
     }

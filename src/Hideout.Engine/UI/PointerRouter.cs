@@ -42,6 +42,19 @@ internal sealed class PointerRouter
 
         if (_active && input.PointerReleased) End(pos);
         else if (_active && !input.PointerHeld) Reset();
+        if (input.WheelDelta != 0f && _dragging is null) Wheel(input.WheelDelta);
+    }
+
+    /// <summary>Content speed one wheel notch gives the scroll view under the pointer, in its units per second.</summary>
+    public const float WheelSpeed = 520f;
+
+    // The wheel pushes the list under the pointer; its inertia makes the move smooth and the layout clamps it.
+    void Wheel(float notches)
+    {
+        if (Hovered is null || Find<ScrollView>(Hovered) is not ScrollView sv || !sv.IsActiveAndEnabled || sv.Content is null) return;
+        // Turning away from the user shows what lies above: the content moves down on a vertical list.
+        var push = sv.Vertical ? new Vector2(0f, -notches * WheelSpeed) : new Vector2(notches * WheelSpeed, 0f);
+        sv.Velocity = sv.Mask(sv.Velocity + push);
     }
 
     void Begin(Vector2 pos)

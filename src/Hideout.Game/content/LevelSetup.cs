@@ -4,6 +4,7 @@ using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Content.Loading;
 using Hideout.Game.Content.Opponents;
 using Hideout.Game.Content.Player;
+using Hideout.Game.Content.Popups;
 using Hideout.Game.Content.Tokens;
 
 namespace Hideout.Game.Content;
@@ -20,6 +21,7 @@ public static class LevelSetup
         res.Register(ContentResources.TokenBurst, EffectBuilders.TokenBurst);
         res.Register(ContentResources.TransformBurst, EffectBuilders.TransformBurst);
         res.Register(ContentResources.HiderDot, HiderDotTemplate.Build);
+        PopupTemplates.Register(res);
         res.Register(ContentResources.Token, () => TokenTemplate.Build(Load(res, ContentResources.TokenBurst)));
         res.Register(ContentResources.Player, () => PlayerTemplate.Build(Load(res, ContentResources.TokenBurst), Load(res, ContentResources.TransformBurst)));
 

@@ -47,6 +47,17 @@ public class ScoreManager : Behaviour
         Change(countOfToken, playAnimation: true);
     }
 
+    /// <summary>The stored balance with the changes still counting on the label: what a purchase may spend.</summary>
+    public int BalanceAfterPending
+    {
+        get
+        {
+            int balance = Balance;
+            foreach (var p in _pending) if (!p.Stored) balance += p.Delta;
+            return balance;
+        }
+    }
+
     /// <summary>The callers check that the balance suffices.</summary>
     public void DecrementToken(int decreaseValue) => Change(-decreaseValue, playAnimation: false);
 

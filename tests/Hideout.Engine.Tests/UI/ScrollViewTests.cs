@@ -77,6 +77,31 @@ public class ScrollViewTests
         AssertBounds(shop.Cards[0].GetComponent<UiRect>()!.ScreenRect, 240, 1460, 840, 1560);
     }
 
+    [Fact]
+    public void The_wheel_pushes_the_list_under_the_pointer_only()
+    {
+        using var world = new World();
+        var shop = BuildShop();
+        world.Step(Dt);
+
+        // Beside the list, the wheel moves nothing.
+        world.Input.SetPointer(new Vector2(100, 960), false);
+        world.Input.AddWheel(-3f);
+        for (int i = 0; i < 30; i++) world.Step(Dt);
+        Assert.Equal(0f, shop.ContentY, 3);
+
+        world.Input.SetPointer(new Vector2(540, 960), false);
+        world.Input.AddWheel(-1f);
+        for (int i = 0; i < 60; i++) world.Step(Dt);
+        Assert.InRange(shop.ContentY, 100f, Hidden);
+        Assert.Empty(shop.Clicked);
+
+        // Far past the end it stops at the end.
+        world.Input.AddWheel(-40f);
+        for (int i = 0; i < 120; i++) world.Step(Dt);
+        Assert.Equal(Hidden, shop.ContentY, 1);
+    }
+
     // Finger travel up (positive) or down -> where the content stops.
     [Theory]
     [InlineData(2000f, Hidden)]

@@ -94,6 +94,8 @@ public class LevelSceneTests
         Assert.True(gm.skinsPanel!.ActiveSelf);
         Assert.False(gm.startPanel.ActiveSelf);
         Assert.False(gm.wall!.ActiveSelf);
+        // The shop's sheet slides in before its back button can be reached.
+        kit.Run(0.4f);
         kit.Tap(LevelKit.Button(gm.skinsPanel, "BackButton"));
         Assert.True(gm.startPanel.ActiveSelf);
         Assert.True(gm.wall.ActiveSelf);

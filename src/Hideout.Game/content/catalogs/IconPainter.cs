@@ -59,13 +59,52 @@ internal static class IconPainter
         return t;
     }
 
+    /// <summary>Each emoji's own face, as its bubble shows it.</summary>
     public static Texture Emoji(ItemLook look)
     {
         var t = Backdrop("Icon " + look.Name, look.Accent);
+        var ink = look.Accent;
         Disc(t, 32f, 32f, 24f, look.Main);
-        Disc(t, 24f, 27f, 3.5f, look.Accent);
-        Disc(t, 40f, 27f, 3.5f, look.Accent);
-        Rect(t, 22f, 40f, 42f, 44f, look.Accent);
+        void Eyes(float r = 3.5f) { Disc(t, 24f, 27f, r, ink); Disc(t, 40f, 27f, r, ink); }
+        void Smile(bool frown = false)
+        {
+            for (int i = 0; i <= 8; i++)
+            {
+                float u = i / 8f - 0.5f;
+                float dy = (0.25f - u * u) * 14f;
+                Disc(t, 32f + u * 20f, frown ? 46f - dy : 38f + dy, 2.2f, ink);
+            }
+        }
+        switch (look.Name)
+        {
+            case "Laugh":
+                Rect(t, 19f, 26f, 29f, 28f, ink); Rect(t, 35f, 26f, 45f, 28f, ink);
+                Disc(t, 32f, 41f, 8f, ink); Disc(t, 32f, 45f, 4f, Color.FromHex("#FF6F7D"));
+                break;
+            case "Love":
+                foreach (var x in new[] { 24f, 40f }) { Disc(t, x - 2.5f, 25f, 3.2f, Color.FromHex("#E53935")); Disc(t, x + 2.5f, 25f, 3.2f, Color.FromHex("#E53935")); Disc(t, x, 29f, 2.6f, Color.FromHex("#E53935")); }
+                Smile();
+                break;
+            case "Cool":
+                Rect(t, 16f, 23f, 48f, 25f, ink); Rect(t, 18f, 24f, 30f, 31f, ink); Rect(t, 34f, 24f, 46f, 31f, ink);
+                Rect(t, 30f, 41f, 42f, 43f, ink);
+                break;
+            case "Wink":
+                Disc(t, 24f, 27f, 3.5f, ink); Rect(t, 36f, 27f, 45f, 29f, ink); Smile();
+                break;
+            case "Shock":
+                Disc(t, 24f, 26f, 5.5f, Color.White); Disc(t, 40f, 26f, 5.5f, Color.White); Eyes(2.5f); Disc(t, 32f, 43f, 5f, ink);
+                break;
+            case "Angry":
+                Eyes(3f); Rect(t, 18f, 19f, 29f, 21f, ink); Rect(t, 35f, 19f, 46f, 21f, ink); Smile(frown: true);
+                break;
+            case "Cry":
+                Eyes(3f); Smile(frown: true); Disc(t, 21f, 34f, 2.8f, Color.FromHex("#1E88E5")); Disc(t, 43f, 34f, 2.8f, Color.FromHex("#1E88E5"));
+                break;
+            default:
+                Eyes(); Smile();
+                break;
+        }
         return t;
     }
 

@@ -287,32 +287,6 @@ public static class LevelInterfaceBuilder
         return panel;
     }
 
-    /// <summary>The skins on show: one swatch per skin in its colours, and the way back.</summary>
-    static GameObject BuildSkinsPanel(Transform canvas, out UiButton back)
-    {
-        var (panel, content) = UiKit.Panel(canvas, "SkinsPanel", 0.82f, Color.FromHex("#2B2F6B"));
-        var c = content.Transform;
-        UiKit.Text(UiKit.Place(c, "Title", new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -180f)), "SKINS", 110f, UiKit.Paper);
-        var grid = UiKit.Place(c, "Grid", new Vector2(0.5f, 1f), new Vector2(960f, 900f), new Vector2(0f, -360f));
-        var layout = grid.GameObject.AddComponent<GridLayout>();
-        layout.CellSize = new Vector2(220f, 260f);
-        layout.Spacing = new Vector2(26f, 26f);
-        layout.Constraint = GridConstraint.FixedColumnCount;
-        layout.ConstraintCount = 4;
-        layout.ChildAlignment = UiAlignment.UpperCenter;
-        var looks = SkinCatalog.Looks;
-        for (int i = 0; i < looks.Count; i++)
-        {
-            var cell = UiKit.Rect(grid.Transform, "Skin" + i);
-            UiKit.Image(cell, UiKit.Paper, 36f);
-            var swatch = UiKit.Place(cell.Transform, "Body", new Vector2(0.5f, 1f), new Vector2(120f, 150f), new Vector2(0f, -24f));
-            UiKit.Image(swatch, looks[i].Body, 50f);
-            UiKit.Image(UiKit.Place(swatch.Transform, "Head", new Vector2(0.5f, 1f), new Vector2(76f), new Vector2(0f, 10f)), looks[i].Head, 38f);
-            UiKit.Image(UiKit.Place(swatch.Transform, "Accent", new Vector2(0.5f), new Vector2(84f, 22f), new Vector2(0f, -20f)), looks[i].Accent, 11f);
-            UiKit.Text(UiKit.Place(cell.Transform, "Name", new Vector2(0.5f, 0f), new Vector2(200f, 60f), new Vector2(0f, 14f)), looks[i].Name.ToUpperInvariant(), 38f, UiKit.Ink);
-        }
-        back = UiKit.Button(c, "BackButton", "BACK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(440f, 150f), new Vector2(0f, BannerClearance + 20f), 68f);
-        panel.SetActive(false);
-        return panel;
-    }
+    /// <summary>The skins panel: the cosmetics shop, whose back button returns to the start panel.</summary>
+    static GameObject BuildSkinsPanel(Transform canvas, out UiButton back) => Shop.ShopBuilder.Build(canvas, out back);
 }

@@ -126,10 +126,13 @@ public static class LevelSceneBuilder
         player.Name = PlayerTemplate.Name;
         // Only the disguised player smashes walls, and only where the level has some to smash.
         if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
+        Characters.OutfitBuilder.Attach(player);
+        Pets.PetBuilder.Create(start, Pets.PetBuilder.Offset);
         BuildCameras(cameras, file, player.Transform, new[] { paints.Wall, paints.Build, paints.Ground });
         BuildTokens(file);
         BuildSpots(file);
         var ui = LevelInterfaceBuilder.Build(ContentResources.Require(ContentResources.HiderDot));
+        Popups.PopupTemplates.BuildRoot();
         Wire(manager, ui, file, south);
     }
 
@@ -211,7 +214,7 @@ public static class LevelSceneBuilder
         ui.Home.OnClick.AddListener(gm.HomeButton);
         ui.Restart.OnClick.AddListener(gm.RestartButton);
         ui.Revive.OnClick.AddListener(gm.Revive);
-        ui.SkinsBack.OnClick.AddListener(gm.SkinsBackButton);
+        // The shop's back button runs the shop's close, which returns to the start panel.
         var skills = ui.Skills;
         ui.Skip.OnClick.AddListener(ui.EndPanel.GetComponent<EndPanel>()!.SkipBtn);
         skills.BuySpeed.OnClick.AddListener(skills.Manager.UseUpdateSpeed);
@@ -483,12 +486,14 @@ public static class LevelSceneBuilder
         seeThrough.mask = LayerMask.Of(Layers.Default);
         foreach (var paint in paints) seeThrough.Prepare(paint);
 
-        // The skin view stands in front of the start, looking back at the player's face.
+        // The shop's view stands south of the start, beyond the south wall (hidden while the shop shows), so
+        // nothing of the level comes between; it holds the player in the top of the picture, above the
+        // shop's sheet. The shop turns the player to face it.
         var skin = View(managerObject, CameraManager.PlayerSkin, 9, null);
         var startAt = new Vector3(layout.PlayerStart.X, PlayerTemplate.StandHeight, layout.PlayerStart.Y);
-        skin.Transform.Position = startAt + new Vector3(0f, 1.2f, 5f);
-        skin.Transform.LookAt(startAt + new Vector3(0f, 0.3f, 0f));
-        skin.FieldOfView = 45f;
+        skin.Transform.Position = startAt + new Vector3(0f, 1.4f, -13f);
+        skin.Transform.LookAt(startAt + new Vector3(0f, -4.6f, 0f));
+        skin.FieldOfView = 60f;
 
         // Stood in front of the face when it goes live, on whichever side is clear of walls.
         var closest = View(managerObject, CameraManager.PlayerClosest, 9, player);

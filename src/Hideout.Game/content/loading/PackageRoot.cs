@@ -1,4 +1,5 @@
 using Hideout.Game.Content.Catalogs;
+using Hideout.Game.Content.Sounds;
 using Hideout.Game.Data;
 using Hideout.Game.Level.Loading;
 
@@ -22,6 +23,7 @@ public static class PackageRoot
         root.AddComponent<PACKAGE>();
         DataManagerObject.Create(root.Transform);
         GlobalConfigObject.Create(root.Transform);
+        FrameworkAudio.Create(root.Transform);
         return root;
     }
 }
