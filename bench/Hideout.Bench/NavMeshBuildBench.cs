@@ -18,3 +18,32 @@ public class NavMeshBuildBench
     [Benchmark]
     public NavMesh Build() => NavMesh.Build(_input!);
 }
+
+/// <summary>Baking again the cells of one smashed breakable wall, on the levels that have them, next to their full build.</summary>
+[MemoryDiagnoser, MedianColumn]
+public class NavMeshRebakeBench
+{
+    NavMeshBuildInput? _input;
+    NavMesh? _mesh;
+    NavObstacle _wall;
+
+    [Params(6, 10, 11)] public int Level { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var file = LevelFileLoader.Load(Level).File;
+        var input = LevelGeometry.NavigationInput(file);
+        _mesh = NavMesh.Build(input);
+        var wall = LevelGeometry.Blocks(file).First(b => b.Kind == LevelGeometry.Solid.Breakable);
+        _wall = input.Obstacles.First(o => o.Center == wall.Center && o.Size == wall.Size);
+        input.Obstacles.Remove(_wall);
+        _input = input;
+    }
+
+    [Benchmark]
+    public NavMesh Rebake() => _mesh!.Rebake(_input!, _wall.Center - _wall.Size * 0.5f, _wall.Center + _wall.Size * 0.5f);
+
+    [Benchmark(Baseline = true)]
+    public NavMesh FullBuild() => NavMesh.Build(_input!);
+}

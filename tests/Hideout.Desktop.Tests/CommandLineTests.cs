@@ -86,14 +86,17 @@ public class CommandLineTests
     }
 
     /// <summary>Plays level 7 by labels alone: it starts from its start panel, is paused and resumed by the
-    /// icon buttons' names, is won by standing where the level starts, and is left for the next one, past the
-    /// advert between them.</summary>
+    /// icon buttons' names, is won by running to the east side before the seeker looks and standing there,
+    /// and is left for the next one, past the advert between them.</summary>
     const string LabelPlay = """
         wait "HIDE" 10      # the start panel shows once the level is in
         click "HIDE"
         after 3 click "PAUSE"
         wait "RESUME" 2
         click "RESUME"
+        press 540 900       # run right for two seconds, out of the seeker's way
+        after 0.1 move 780 1000
+        after 2 release
         wait "NEXT" 60      # out of the seeker's sight until its time ran out
         click "NEXT"
         wait "Close" 10     # the advert between levels
@@ -123,7 +126,7 @@ public class CommandLineTests
         Assert.Equal(8, prefs.GetProperty("User_Data_CurrentLevel").GetInt32());
         Assert.Equal(7, prefs.GetProperty("User_Data_OldLevel").GetInt32());
         var taps = r.GetProperty("taps").EnumerateArray().Select(t => (t.GetProperty("label").GetString()!, t.GetProperty("line").GetInt32(), t.GetProperty("frame").GetInt32())).ToArray();
-        Assert.Equal(new[] { ("HIDE", 2), ("PAUSE", 3), ("RESUME", 5), ("NEXT", 7), ("Close", 9) }, taps.Select(t => (t.Item1, t.Item2)));
+        Assert.Equal(new[] { ("HIDE", 2), ("PAUSE", 3), ("RESUME", 5), ("NEXT", 10), ("Close", 12) }, taps.Select(t => (t.Item1, t.Item2)));
         // Three seconds of 0.0166 s frames from the hide to the pause; the resume as soon as its panel is up.
         Assert.InRange(taps[1].Item3 - taps[0].Item3, 180, 182);
         Assert.InRange(taps[2].Item3 - taps[1].Item3, 2, 3);

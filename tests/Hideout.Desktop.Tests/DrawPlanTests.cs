@@ -160,6 +160,38 @@ public class DrawPlanTests
     }
 
     [Fact]
+    public void Labels_over_one_point_are_stacked_apart_the_lowest_staying_on_its_point()
+    {
+        using var world = new World();
+        MainCamera(new Vector3(0, 0, -10));
+        var colours = new[] { new Color(1, 0, 0), new Color(0, 1, 0), new Color(0, 0, 1) };
+        // Three names of characters standing together, the first a little lower on screen.
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var label = new GameObject("Name " + i).AddComponent<WorldLabel>();
+            label.Transform.Position = new Vector3(0.1f * i, -0.02f + 0.01f * i, 0f);
+            label.Text = "Name";
+            label.Color = colours[i];
+        }
+        world.Step(0.02f);
+
+        var glyphs = Plan(world).Overlay.Where(o => o.Kind == OverlayKind.Glyph).ToArray();
+        var boxes = colours.Select(c =>
+        {
+            var rl = new Raylib_cs.Color((byte)(c.R * 255), (byte)(c.G * 255), (byte)(c.B * 255), (byte)255);
+            var mine = glyphs.Where(g => g.Color.Equals(rl)).ToArray();
+            Assert.NotEmpty(mine);
+            return (top: mine.Min(g => g.Rect.Y), bottom: mine.Max(g => g.Rect.Y + g.Rect.Height));
+        }).ToArray();
+        for (int a = 0; a < boxes.Length; a++)
+            for (int b = a + 1; b < boxes.Length; b++)
+                Assert.True(boxes[a].bottom <= boxes[b].top || boxes[b].bottom <= boxes[a].top, $"labels {a} and {b} overlap: {boxes[a]} and {boxes[b]}");
+        // The lowest one is where it would be alone: on the middle of the view, the others above it (window y grows down).
+        Assert.True(boxes[0].top > boxes[1].top && boxes[1].top > boxes[2].top);
+        Assert.InRange((boxes[0].top + boxes[0].bottom) * 0.5f, View.Height * 0.5f - 25f, View.Height * 0.5f + 25f);
+    }
+
+    [Fact]
     public void The_capture_reads_back_what_was_written()
     {
         using var world = new World();

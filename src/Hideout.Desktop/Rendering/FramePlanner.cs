@@ -14,8 +14,9 @@ sealed class FramePlanner(FontMetrics metrics)
         var (r, g, b, _) = world.Rendering.Settings.BackgroundColor.ToBytes();
         plan.Clear(view, new Rl.Color(r, g, b, (byte)255));
         _scene.Plan(world, plan);
-        _overlay.PlanLabels(world.Rendering.Labels, plan);
         world.Ui.BuildDrawList();
+        // Labels keep clear of the interface, so it is laid out first.
+        _overlay.PlanLabels(world.Rendering.Labels, world.Ui.DrawList, plan);
         _overlay.PlanList(world.Ui.DrawList, plan);
     }
 }

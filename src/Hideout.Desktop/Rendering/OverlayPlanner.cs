@@ -20,12 +20,38 @@ sealed class OverlayPlanner(FontMetrics metrics)
 
     GameView View => _plan.View;
 
-    public void PlanLabels(IReadOnlyList<WorldLabel> labels, DrawPlan plan)
+    /// <summary>A world label's place on screen while the labels are laid out.</summary>
+    struct LabelBox
+    {
+        public WorldLabel Label;
+        public Vector2 Min, Max;
+        public float Size;
+    }
+
+    readonly List<LabelBox> _labels = new(32);
+    readonly List<(Vector2 Min, Vector2 Max)> _bands = new(64), _placed = new(32);
+
+    /// <summary>The interface's top and bottom bands are those of its pieces whose middle lies in the top or bottom part of the view.</summary>
+    const float TopBand = 0.7f, BottomBand = 0.2f;
+    /// <summary>A piece covering more than this share of the view is a panel or a dim, not a band to keep out of.</summary>
+    const float PanelShare = 0.2f;
+    const float Gap = 3f;
+    const int MaxNudges = 12;
+
+    /// <summary>
+    /// Draw the world's labels over their points, moved just enough that none lies under a piece of the
+    /// interface's top or bottom bands (the bars and pills, the countdown text) or over another label:
+    /// out of the top band downwards, out of the bottom band upwards, and off each other upwards, the
+    /// lowest on screen staying put.
+    /// </summary>
+    public void PlanLabels(IReadOnlyList<WorldLabel> labels, UiDrawList ui, DrawPlan plan)
     {
         if (!plan.HasCamera) return;
         _plan = plan;
         var view = plan.View;
         float scale = view.Height / ReferenceHeight;
+        CollectBands(ui, view.Size);
+        _labels.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -34,9 +60,71 @@ sealed class OverlayPlanner(FontMetrics metrics)
             float size = label.FontSize * scale;
             var box = metrics.Measure(label.Text, size);
             var min = at - box * 0.5f;
-            PlanText(label.Text, min, min + box, size, TextAlign.Center, verticalCenter: true, label.Color, label.OutlineColor, MathF.Max(1f, size * 0.09f));
+            // Lowest on screen first: the nearer characters keep their labels where they are.
+            int k = _labels.Count;
+            _labels.Add(default);
+            while (k > 0 && _labels[k - 1].Min.Y > min.Y) { _labels[k] = _labels[k - 1]; k--; }
+            _labels[k] = new LabelBox { Label = label, Min = min, Max = min + box, Size = size };
+        }
+        _placed.Clear();
+        for (int i = 0; i < _labels.Count; i++)
+        {
+            var b = _labels[i];
+            // A name at the side of the picture is drawn whole, against the side.
+            float inX = MathF.Max(0f, -b.Min.X) - MathF.Max(0f, b.Max.X - view.Size.X);
+            b.Min.X += inX;
+            b.Max.X += inX;
+            Settle(ref b.Min, ref b.Max, view.Size.Y);
+            _placed.Add((b.Min, b.Max));
+            PlanText(b.Label.Text, b.Min, b.Max, b.Size, TextAlign.Center, verticalCenter: true, b.Label.Color, b.Label.OutlineColor, MathF.Max(1f, b.Size * 0.09f));
         }
     }
+
+    void CollectBands(UiDrawList ui, Vector2 viewSize)
+    {
+        _bands.Clear();
+        float area = viewSize.X * viewSize.Y;
+        var items = ui.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Color.A <= 0.05f || (item.Kind == UiDrawKind.Text && string.IsNullOrEmpty(item.Text))) continue;
+            var size = item.Max - item.Min;
+            if (size.X <= 0f || size.Y <= 0f || size.X * size.Y > area * PanelShare) continue;
+            float middle = (item.Min.Y + item.Max.Y) * 0.5f;
+            if (middle > viewSize.Y * TopBand || middle < viewSize.Y * BottomBand) _bands.Add((item.Min, item.Max));
+        }
+    }
+
+    void Settle(ref Vector2 min, ref Vector2 max, float height)
+    {
+        for (int n = 0; n < MaxNudges; n++)
+        {
+            float shift = 0f;
+            foreach (var band in _bands)
+            {
+                if (!Overlaps(min, max, band.Min, band.Max)) continue;
+                bool top = (band.Min.Y + band.Max.Y) * 0.5f > height * 0.5f;
+                shift = top ? band.Min.Y - max.Y - Gap : band.Max.Y - min.Y + Gap;
+                break;
+            }
+            if (shift == 0f)
+                foreach (var other in _placed)
+                {
+                    if (!Overlaps(min, max, other.Min, other.Max)) continue;
+                    shift = other.Max.Y - min.Y + Gap;
+                    // Up would run into the top band: go under the other label instead.
+                    if (max.Y + shift > height * TopBand) shift = other.Min.Y - max.Y - Gap;
+                    break;
+                }
+            if (shift == 0f) return;
+            min.Y += shift;
+            max.Y += shift;
+        }
+    }
+
+    static bool Overlaps(Vector2 aMin, Vector2 aMax, Vector2 bMin, Vector2 bMax) =>
+        aMin.X < bMax.X && bMin.X < aMax.X && aMin.Y < bMax.Y && bMin.Y < aMax.Y;
 
     public void PlanList(UiDrawList list, DrawPlan plan)
     {

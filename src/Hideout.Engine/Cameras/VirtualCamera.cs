@@ -37,6 +37,14 @@ public sealed class VirtualCamera : Component
     /// <summary>Seconds to cover 99% of a turn towards the look-at target while live; 0 turns at once.</summary>
     public float RotationDamping { get; set; }
 
+    /// <summary>
+    /// When set, the followed point is kept inside this box on the floor (x and z from min to max), so the
+    /// view stops at a level's edges instead of showing what lies past them; a box narrower than nothing
+    /// on an axis holds the point at its middle. A view that looks at what it follows aims where it
+    /// would for the held point, so it does not tilt out past the edge either.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max)? FollowBounds { get; set; }
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -53,15 +61,24 @@ public sealed class VirtualCamera : Component
     {
         bool damp = live && _settled && dt > 0f;
         var t = Transform;
+        var held = Vector3.Zero;
         if (Alive(Follow) is { } follow)
         {
             var offset = OffsetSpace == FollowSpace.Target ? Vector3.Transform(FollowOffset, follow.Rotation) : FollowOffset;
-            var desired = follow.Position + offset;
+            var anchor = follow.Position;
+            if (FollowBounds is { } b)
+            {
+                anchor.X = Hold(anchor.X, b.Min.X, b.Max.X);
+                anchor.Z = Hold(anchor.Z, b.Min.Y, b.Max.Y);
+            }
+            held = anchor - follow.Position;
+            var desired = anchor + offset;
             t.Position = damp && PositionDamping > 0f ? Vector3.Lerp(t.Position, desired, Approach(PositionDamping, dt)) : desired;
         }
         if (Alive(LookAt) is { } look)
         {
-            var dir = look.Position + LookAtOffset - t.Position;
+            var aim = look.Position + LookAtOffset + (ReferenceEquals(look, Follow) ? held : Vector3.Zero);
+            var dir = aim - t.Position;
             if (dir.LengthSquared() > 1e-10f)
             {
                 var desired = Rotations.LookRotation(dir, Vector3.UnitY);
@@ -70,6 +87,8 @@ public sealed class VirtualCamera : Component
         }
         _settled = live;
     }
+
+    static float Hold(float v, float min, float max) => min <= max ? Math.Clamp(v, min, max) : (min + max) * 0.5f;
 
     static Transform? Alive(Transform? t) => t is not null && !t.GameObject.IsDestroyed ? t : null;
 

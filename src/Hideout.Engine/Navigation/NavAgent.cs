@@ -15,7 +15,7 @@ public sealed class NavAgent : Component
     const float MovedEpsilon = 1e-3f;
     const float ArriveEpsilon = 1e-4f;
 
-    float _speed = 3.5f, _acceleration = 8f, _angularSpeed = 120f, _stoppingDistance, _baseOffset;
+    float _speed = 3.5f, _acceleration = 8f, _angularSpeed = 120f, _stoppingDistance, _baseOffset, _radius;
     NavPath _path = new();
     NavigationSystem? _system;
     internal int slot = -1;
@@ -47,6 +47,14 @@ public sealed class NavAgent : Component
         get => _baseOffset;
         set => _baseOffset = float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(BaseOffset), value, "base offset must be a finite number");
     }
+
+    /// <summary>
+    /// How far the agent keeps its centre from other agents and from <see cref="NavBody"/> bodies (their
+    /// radius added); 0, the default, walks through them. Two moving agents each give way by half and keep
+    /// to their right when they meet head on; a stopped agent and a body do not give way at all. An agent
+    /// kept off its destination by someone standing on it stops there and counts as arrived.
+    /// </summary>
+    public float Radius { get => _radius; set => _radius = NonNegative(value, nameof(Radius)); }
 
     /// <summary>Slow down ahead of the destination so as to stop on it; off, the agent stops dead on arrival.</summary>
     public bool AutoBraking { get; set; } = true;
@@ -179,6 +187,7 @@ public sealed class NavAgent : Component
         if (_isStopped || !_hasPath)
         {
             Halt();
+            if (!_isStopped && _radius > 0f) KeepApart(mesh, Vector2.Zero);
             Write();
             return;
         }
@@ -195,10 +204,90 @@ public sealed class NavAgent : Component
         float advance = MathF.Min(_moveSpeed * dt, toGo);
         var before = _meshPos;
         Advance(mesh, advance);
+        bool arrived = advance >= toGo - ArriveEpsilon;
+        if (_radius > 0f && !arrived)
+        {
+            var heading = new Vector2(_meshPos.X - before.X, _meshPos.Z - before.Z);
+            float nearest = KeepApart(mesh, heading);
+            // Someone stands on the destination: as close as it gets.
+            if (!float.IsInfinity(nearest) && PathRemaining() - _stoppingDistance <= nearest + 0.1f)
+            {
+                arrived = true;
+                _destination = _meshPos;
+            }
+            else if (_hasTarget && _corner < _path.CornerCount && mesh.Raycast(_meshPos, _path[_corner], out _))
+                // Pushed round a corner of a wall: the straight line on is gone, find the way again.
+                Repath(mesh);
+        }
         _velocity = (_meshPos - before) / dt;
         if (UpdateRotation) Turn(dt);
-        if (advance >= toGo - ArriveEpsilon) Arrive();
+        if (arrived) Arrive();
         Write();
+    }
+
+    /// <summary>
+    /// Step out of every agent and body this one overlaps, staying on the mesh. Returns the combined
+    /// radius of the nearest one it had to give way to, or infinity when it overlapped none.
+    /// </summary>
+    float KeepApart(NavMesh mesh, Vector2 heading)
+    {
+        var system = _system;
+        if (system is null) return float.PositiveInfinity;
+        float hl = heading.Length();
+        var dir = hl > 1e-6f ? heading / hl : Vector2.Zero;
+        float px = 0f, pz = 0f, nearest = float.PositiveInfinity;
+        var agents = system.AgentList;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var other = agents[i];
+            if (ReferenceEquals(other, this) || other._radius <= 0f || !other._onMesh) continue;
+            // Two that can both move share the step; one that cannot is a post.
+            float share = other._isStopped ? 1f : 0.5f;
+            Give(other._meshPos.X, other._meshPos.Z, other._radius, share, other.slot, ref px, ref pz, ref nearest, dir);
+        }
+        var bodies = system.BodyList;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i];
+            if (!body.IsActiveAndEnabled) continue;
+            var p = body.Transform.Position;
+            Give(p.X, p.Z, body.Radius, 1f, -1 - i, ref px, ref pz, ref nearest, dir);
+        }
+        if (px == 0f && pz == 0f) return nearest;
+        var to = new Vector3(_meshPos.X + px, _meshPos.Y, _meshPos.Z + pz);
+        mesh.Raycast(_meshPos, to, out var hit);
+        _meshPos.X = hit.X;
+        _meshPos.Z = hit.Z;
+        if (mesh.TryGetHeight(_meshPos.X, _meshPos.Z, out float h)) _meshPos.Y = h;
+        return nearest;
+    }
+
+    void Give(float ox, float oz, float otherRadius, float share, int otherKey, ref float px, ref float pz, ref float nearest, Vector2 dir)
+    {
+        float min = _radius + otherRadius;
+        float dx = _meshPos.X - ox, dz = _meshPos.Z - oz;
+        float d2 = dx * dx + dz * dz;
+        if (d2 >= min * min) return;
+        float d = MathF.Sqrt(d2);
+        if (d < 1e-4f)
+        {
+            // On top of each other: part by who comes first, the same way every run.
+            dx = slot < otherKey ? 1f : -1f;
+            dz = 0f;
+            d = 1f;
+            d2 = 0f;
+        }
+        float nx = dx / d, nz = dz / d, overlap = min - MathF.Sqrt(d2);
+        px += nx * overlap * share;
+        pz += nz * overlap * share;
+        // Head on: both step to their own right, so neither pushes the other straight back.
+        float ahead = -(nx * dir.X + nz * dir.Y);
+        if (ahead > 0.5f)
+        {
+            px += dir.Y * overlap * share * ahead;
+            pz += -dir.X * overlap * share * ahead;
+        }
+        nearest = MathF.Min(nearest, min);
     }
 
     NavMesh? LiveMesh() => IsActiveAndEnabled && slot >= 0 ? _system?.Mesh : null;

@@ -40,6 +40,10 @@ internal sealed class NavGrid
         _regionOf = regionOf;
     }
 
+    /// <summary>The cells' open flags and floor heights themselves, for a bake that copies them.</summary>
+    public bool[] OpenCells => _open;
+    public float[] FloorHeights => _floorHeight;
+
     public bool IsOpen(int cell) => _open[cell];
     public float FloorHeight(int cell) => _floorHeight[cell];
     public int RegionOf(int cell) => _regionOf[cell];

@@ -24,6 +24,18 @@ public sealed class NavMesh
     /// <summary>Build the mesh of a level. Pure and thread-safe: equal input gives an equal mesh.</summary>
     public static NavMesh Build(NavMeshBuildInput input) => NavMeshBuilder.Build(input);
 
+    /// <summary>
+    /// A copy of this mesh with the cells near the box from <paramref name="min"/> to <paramref name="max"/>
+    /// baked again from <paramref name="input"/>, the rest kept: cheap next to a build when a wall goes.
+    /// </summary>
+    public NavMesh Rebake(NavMeshBuildInput input, Vector3 min, Vector3 max) => NavMeshBuilder.Rebake(this, input, min, max);
+
+    /// <summary>Make the path search's buffers now, so the first path on this mesh allocates nothing.</summary>
+    public void PrepareSearch() => _paths.Prepare();
+
+    internal bool[] WalkableCells => _grid.OpenCells;
+    internal float[] CellHeights => _grid.FloorHeights;
+
     public NavMeshSettings Settings { get; }
     public int GridWidth => _grid.Width;
     public int GridDepth => _grid.Depth;

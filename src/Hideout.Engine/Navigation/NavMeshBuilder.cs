@@ -35,8 +35,49 @@ internal static class NavMeshBuilder
 
         var walkable = new bool[width * depth];
         var height = new float[width * depth];
-        MarkFloors(floors, s, minX, minZ, width, depth, walkable, height);
-        foreach (var o in obstacles) MarkObstacle(o, s, minX, minZ, width, depth, walkable, height);
+        var all = new Window(0, 0, width - 1, depth - 1);
+        MarkFloors(floors, s, minX, minZ, width, all, walkable, height);
+        foreach (var o in obstacles) MarkObstacle(o, s, minX, minZ, width, depth, all, walkable, height);
+        return Finish(s, minX, minZ, width, depth, walkable, height);
+    }
+
+    /// <summary>
+    /// The mesh with only the cells near the box from <paramref name="min"/> to <paramref name="max"/> baked
+    /// again from <paramref name="input"/> (a wall taken away, say): the rest of the grid is copied as it was.
+    /// The input must have the mesh's settings and floors; the connected parts are numbered afresh.
+    /// </summary>
+    public static NavMesh Rebake(NavMesh mesh, NavMeshBuildInput input, Vector3 min, Vector3 max)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(input);
+        var s = input.Settings ?? throw new ArgumentException("navigation build input has no settings", nameof(input));
+        if (s != mesh.Settings) throw new ArgumentException("a mesh is baked again with the settings it was built with", nameof(input));
+        float ox = mesh.Origin.X, oz = mesh.Origin.Y, cs = s.CellSize, r = s.AgentRadius;
+        int width = mesh.GridWidth, depth = mesh.GridDepth;
+        // Every cell whose centre the box's rim could have closed.
+        var area = new Window(
+            Math.Max(0, (int)MathF.Floor((MathF.Min(min.X, max.X) - r - ox) / cs) - 1),
+            Math.Max(0, (int)MathF.Floor((MathF.Min(min.Z, max.Z) - r - oz) / cs) - 1),
+            Math.Min(width - 1, (int)MathF.Floor((MathF.Max(min.X, max.X) + r - ox) / cs) + 1),
+            Math.Min(depth - 1, (int)MathF.Floor((MathF.Max(min.Z, max.Z) + r - oz) / cs) + 1));
+        var walkable = (bool[])mesh.WalkableCells.Clone();
+        var height = (float[])mesh.CellHeights.Clone();
+        if (area.X0 <= area.X1 && area.Z0 <= area.Z1)
+        {
+            var floors = input.Floors.ToArray();
+            for (int z = area.Z0; z <= area.Z1; z++)
+                for (int x = area.X0; x <= area.X1; x++) { walkable[z * width + x] = false; height[z * width + x] = 0f; }
+            MarkFloors(floors, s, ox, oz, width, area, walkable, height);
+            foreach (var o in input.Obstacles) MarkObstacle(o, s, ox, oz, width, depth, area, walkable, height);
+        }
+        return Finish(s, ox, oz, width, depth, walkable, height);
+    }
+
+    /// <summary>Cells from (X0, Z0) to (X1, Z1), both ends included.</summary>
+    readonly record struct Window(int X0, int Z0, int X1, int Z1);
+
+    static NavMesh Finish(NavMeshSettings s, float minX, float minZ, int width, int depth, bool[] walkable, float[] height)
+    {
         var region = LabelRegions(s, width, depth, walkable, height, out int walkableCount);
         var rects = NavRects.Build(width, depth, walkable, height, s.StepHeight);
         return new NavMesh(s, new NavGrid(s, minX, minZ, width, depth, walkable, height, region), walkableCount, rects);
@@ -73,11 +114,11 @@ internal static class NavMeshBuilder
     };
 
     /// <summary>A cell is floor when its centre is on a floor (the highest one there) and the agent's rim is still on floor of that level.</summary>
-    static void MarkFloors(NavFloorArea[] floors, NavMeshSettings s, float ox, float oz, int width, int depth, bool[] walkable, float[] height)
+    static void MarkFloors(NavFloorArea[] floors, NavMeshSettings s, float ox, float oz, int width, Window area, bool[] walkable, float[] height)
     {
         float cs = s.CellSize, r = s.AgentRadius;
-        for (int z = 0; z < depth; z++)
-            for (int x = 0; x < width; x++)
+        for (int z = area.Z0; z <= area.Z1; z++)
+            for (int x = area.X0; x <= area.X1; x++)
             {
                 float px = ox + (x + 0.5f) * cs, pz = oz + (z + 0.5f) * cs;
                 bool found = false;
@@ -103,7 +144,7 @@ internal static class NavMeshBuilder
     }
 
     /// <summary>Clears every cell whose centre is closer than the agent radius to the box's footprint.</summary>
-    static void MarkObstacle(NavObstacle o, NavMeshSettings s, float ox, float oz, int width, int depth, bool[] walkable, float[] height)
+    static void MarkObstacle(NavObstacle o, NavMeshSettings s, float ox, float oz, int width, int depth, Window area, bool[] walkable, float[] height)
     {
         float cs = s.CellSize, r = s.AgentRadius;
         var q = Rotations.Euler(0f, o.RotationY, 0f);
@@ -113,10 +154,10 @@ internal static class NavMeshBuilder
         float bottom = o.Center.Y - hy, top = o.Center.Y + hy;
         float ex = MathF.Abs(ax.X) * hx + MathF.Abs(az.X) * hz + r;
         float ez = MathF.Abs(ax.Z) * hx + MathF.Abs(az.Z) * hz + r;
-        int x0 = Math.Max(0, (int)MathF.Floor((o.Center.X - ex - ox) / cs));
-        int x1 = Math.Min(width - 1, (int)MathF.Floor((o.Center.X + ex - ox) / cs));
-        int z0 = Math.Max(0, (int)MathF.Floor((o.Center.Z - ez - oz) / cs));
-        int z1 = Math.Min(depth - 1, (int)MathF.Floor((o.Center.Z + ez - oz) / cs));
+        int x0 = Math.Max(area.X0, (int)MathF.Floor((o.Center.X - ex - ox) / cs));
+        int x1 = Math.Min(area.X1, (int)MathF.Floor((o.Center.X + ex - ox) / cs));
+        int z0 = Math.Max(area.Z0, (int)MathF.Floor((o.Center.Z - ez - oz) / cs));
+        int z1 = Math.Min(area.Z1, (int)MathF.Floor((o.Center.Z + ez - oz) / cs));
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {

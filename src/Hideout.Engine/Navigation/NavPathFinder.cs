@@ -14,6 +14,9 @@ internal sealed class NavPathFinder(NavGrid grid, NavRects rects)
 
     NavSearch? _scratch;
 
+    /// <summary>Make the scratch now, so the first search allocates nothing.</summary>
+    public void Prepare() => _scratch ??= new NavSearch(PointsPerPortal * rects.Portals.Length + 2);
+
     /// <summary>
     /// Fill <paramref name="path"/> from <paramref name="startPoint"/> (on cell <paramref name="start"/>) to
     /// <paramref name="endPoint"/> (on cell <paramref name="end"/>), the two in one connected region.

@@ -7,6 +7,7 @@ namespace Hideout.Engine.Navigation;
 public sealed class NavigationSystem : EngineSystem
 {
     readonly List<NavAgent> _agents = new();
+    readonly List<NavBody> _bodies = new();
 
     internal NavigationSystem(World world) : base(world) { }
 
@@ -15,6 +16,12 @@ public sealed class NavigationSystem : EngineSystem
 
     /// <summary>The enabled agents, in the order they are stepped.</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
+
+    /// <summary>The enabled bodies agents keep clear of.</summary>
+    public IReadOnlyList<NavBody> Bodies => _bodies;
+
+    internal List<NavAgent> AgentList => _agents;
+    internal List<NavBody> BodyList => _bodies;
 
     /// <summary>Make <paramref name="mesh"/> the one agents walk on. Agents keep their destinations and find new paths on it.</summary>
     public void SetMesh(NavMesh? mesh)
@@ -65,6 +72,24 @@ public sealed class NavigationSystem : EngineSystem
         _agents[i].slot = i;
         _agents.RemoveAt(last);
         agent.slot = -1;
+    }
+
+    internal void Add(NavBody body)
+    {
+        if (body.slot >= 0) return;
+        body.slot = _bodies.Count;
+        _bodies.Add(body);
+    }
+
+    internal void Remove(NavBody body)
+    {
+        int i = body.slot;
+        if (i < 0 || i >= _bodies.Count || !ReferenceEquals(_bodies[i], body)) return;
+        int last = _bodies.Count - 1;
+        _bodies[i] = _bodies[last];
+        _bodies[i].slot = i;
+        _bodies.RemoveAt(last);
+        body.slot = -1;
     }
 
     // Game time: a time scale of 0 freezes every agent.

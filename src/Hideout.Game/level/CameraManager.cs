@@ -1,4 +1,5 @@
 using Hideout.Engine.Cameras;
+using Hideout.Engine.Physics;
 
 namespace Hideout.Game.Level;
 
@@ -14,13 +15,109 @@ public class CameraManager : Behaviour
     static CameraManager? s_instance;
     public static CameraManager? Instance => EngineObject.Live(s_instance);
 
+    VirtualCamera[]? _views;
+
     protected override void Awake() => s_instance = this;
+
+    protected override void Start() => _views = GetComponentsInChildren<VirtualCamera>();
 
     public void LookAtClosePlayer() => Raise(ClosePlayer, pointAtPlayer: true);
     public void LookAtFar() => Raise(Far, pointAtPlayer: false);
     public void LookAtPlayerSeek() => Raise(PlayerSeek, pointAtPlayer: true);
     public void LookAtPlayerSkin() => Raise(PlayerSkin, pointAtPlayer: false);
-    public void LookAtPlayerClosest() => Raise(PlayerClosest, pointAtPlayer: true);
+    public void LookAtPlayerClosest()
+    {
+        var cam = Raise(PlayerClosest, pointAtPlayer: true);
+        if (cam is null) return;
+        _closeUp = cam;
+        FrameFace(cam, snap: true);
+    }
+
+    VirtualCamera? _closeUp;
+    float _nextLook;
+    /// <summary>How often a live close-up checks that nobody has walked in front of it.</summary>
+    public const float RecheckSeconds = 0.25f;
+
+    // Opponents keep moving after the end: one that walks between the close-up and the face moves the close-up.
+    protected override void LateUpdate()
+    {
+        if (_closeUp is null || !_closeUp || !_closeUp.IsLive || Time.Now < _nextLook) return;
+        _nextLook = Time.Now + RecheckSeconds;
+        var player = PlayerController.Instance;
+        if (player is null) return;
+        var head = player.Transform.Position + _closeUp.LookAtOffset;
+        var spot = player.Transform.Position + _closeUp.FollowOffset;
+        if (Room(player.Transform, head, spot) < Vector3.Distance(head, spot) * 0.9f) FrameFace(_closeUp, snap: false);
+    }
+
+    float Room(Transform body, Vector3 head, Vector3 spot)
+    {
+        float length = Vector3.Distance(head, spot), room = length;
+        // From the head and from the middle of the body, so someone standing close in front counts.
+        for (int k = 0; k < 2; k++)
+        {
+            var from = k == 0 ? head : body.Position;
+            var to = spot - from;
+            float reach = to.Length();
+            if (reach > 1e-4f && Physics.Raycast(from, to / reach, out var hit, reach + WallClearance, SceneryMask))
+                room = MathF.Min(room, (hit.Distance - WallClearance) * length / reach);
+        }
+        return room;
+    }
+
+    /// <summary>How far in front of the character, and how high over its middle, the close-up stands.</summary>
+    public const float FaceDistance = 3.8f, FaceHeight = 1.9f;
+    /// <summary>A close-up no nearer than this to a wall behind it.</summary>
+    const float WallClearance = 0.4f;
+    // The character's own facing first, then turns away from it either way, as far as round behind.
+    static readonly float[] s_turns = { 0f, 45f, -45f, 90f, -90f, 135f, -135f, 180f };
+
+    /// <summary>
+    /// Stand the close-up in front of the character's face, on the first side with nothing solid in
+    /// between, and turn the character to face it; where every side is walled in, the side with the
+    /// most room, drawn in short of the wall.
+    /// </summary>
+    void FrameFace(VirtualCamera cam, bool snap)
+    {
+        var player = PlayerController.Instance;
+        if (player is null) return;
+        var t = player.Transform;
+        var head = t.Position + cam.LookAtOffset;
+        float facing = Rotations.Yaw(t.Rotation);
+        float bestYaw = facing, bestRoom = -1f;
+        foreach (float turn in s_turns)
+        {
+            float yaw = facing + turn;
+            var offset = Offset(yaw, FaceDistance);
+            float length = offset.Length();
+            float room = Room(t, head, t.Position + offset);
+            if (room > bestRoom) { bestRoom = room; bestYaw = yaw; }
+            if (room >= length) break;
+        }
+        float scale = Math.Clamp(bestRoom / Offset(bestYaw, FaceDistance).Length(), 0.35f, 1f);
+        cam.OffsetSpace = FollowSpace.World;
+        cam.FollowOffset = Offset(bestYaw, FaceDistance) * scale + new Vector3(0f, cam.LookAtOffset.Y, 0f) * (1f - scale);
+        t.Rotation = Rotations.Euler(0f, bestYaw, 0f);
+        if (snap) cam.Snap();
+    }
+
+    static Vector3 Offset(float yaw, float distance)
+    {
+        float r = yaw * Rotations.Deg2Rad;
+        return new Vector3(MathF.Sin(r) * distance, FaceHeight, MathF.Cos(r) * distance);
+    }
+
+    /// <summary>What a close-up must not stand behind: the solid scenery (layer 0) and the opponents (hiders 9, seekers 10).</summary>
+    public LayerMask SceneryMask { get; set; } = LayerMask.Of(0, 9, 10);
+
+    /// <summary>The player jumped (a portal): the views that follow it cut to it instead of sweeping across the level.</summary>
+    public void PlayerJumped()
+    {
+        _views ??= GetComponentsInChildren<VirtualCamera>();
+        foreach (var cam in _views)
+            if (cam && cam.Follow is not null) cam.Snap();
+        World.Require().Cameras.CutToActive();
+    }
 
     /// <summary>The highest priority among virtual cameras on active objects under this manager; never below 0.</summary>
     public int GetBiggestCameraPriority()
@@ -31,20 +128,21 @@ public class CameraManager : Behaviour
         return biggest;
     }
 
-    void Raise(string childName, bool pointAtPlayer)
+    VirtualCamera? Raise(string childName, bool pointAtPlayer)
     {
         var child = Transform.Find(childName);
         var cam = child?.GameObject.GetComponent<VirtualCamera>();
         if (cam is null)
         {
             Log.Warning($"camera manager has no virtual camera named '{childName}'");
-            return;
+            return null;
         }
         cam.Priority = GetBiggestCameraPriority() + 1;
-        if (!pointAtPlayer) return;
+        if (!pointAtPlayer) return cam;
         var player = GameObject.FindWithTag("Player");
-        if (player is null) return;
+        if (player is null) return cam;
         cam.Follow = player.Transform;
         cam.LookAt = player.Transform;
+        return cam;
     }
 }

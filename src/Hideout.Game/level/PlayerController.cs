@@ -236,7 +236,10 @@ public class PlayerController : Behaviour
         PlayStanding();
         _protected = true;
         RefreshInvisible();
+        // A second chance away from the seeker's eyes, not back in the cone that caught the player.
+        if (ReviveSpot.Find(Transform.Position, out var spot)) Transform.Position = new Vector3(spot.X, Transform.Position.Y, spot.Z);
         CameraManager.Instance?.LookAtClosePlayer();
+        CameraManager.Instance?.PlayerJumped();
         StartRoutine(Protect());
         StopRoutine(_threadFade);
         _threadFade = StartRoutine(Blink());

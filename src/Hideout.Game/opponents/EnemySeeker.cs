@@ -31,6 +31,7 @@ public class EnemySeeker : OpponentBehaviour
         StartRoutine(CheckIfReachesDestination());
         OpponentKeys.MarkActiveHierarchy(GameObject, OpponentKeys.SeekerTag, OpponentKeys.SeekerLayer);
         agent = GetComponent<Hideout.Engine.Navigation.NavAgent>();
+        if (GameManager.Instance is { isBossMap: true }) BecomeBoss();
         var controller = GetComponent<EnemyController>();
         animator = controller?.animator;
         controller?.ShowEffectSeeker();
@@ -38,6 +39,23 @@ public class EnemySeeker : OpponentBehaviour
         Counter.Instance?.StartCountingBack(true, CountdownLabel(controller));
         // The cooldown's call bound now, rather than on the first print followed.
         PrepareInvoke(nameof(CanFollowFootPrintAgain));
+    }
+
+    /// <summary>How much bigger, faster and farther-sighted the seeker of a boss level is than any other.</summary>
+    public const float BossScale = 1.5f, BossSpeed = 1.3f, BossReach = 1.35f;
+
+    /// <summary>The boss panel promises a big seeker: it stands half as tall again, runs faster and sees farther.</summary>
+    void BecomeBoss()
+    {
+        Transform.LocalScale *= BossScale;
+        if (EngineObject.Live(agent) is { } a)
+        {
+            a.Speed *= BossSpeed;
+            a.Radius *= BossScale;
+        }
+        // The cone takes its reach from its light when it first sweeps.
+        if (Transform.ChildCount > OpponentKeys.SightChildIndex && Transform.GetChild(OpponentKeys.SightChildIndex).GameObject.GetComponent<Light>() is { } light)
+            light.Range *= BossReach;
     }
 
     /// <summary>The first label on the seeker that is not its name: the countdown shows there.</summary>

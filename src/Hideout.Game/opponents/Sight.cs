@@ -32,6 +32,8 @@ public class Sight : Behaviour
     public Light? light;
     public float baseViewDistance;
     public float baseAngle;
+    /// <summary>The drawn cone's colour on a water level, where its own colour would not read; none keeps it.</summary>
+    public Color? waterColor;
 
     bool _started, _upgraded;
     Routine? _sweep;
@@ -48,7 +50,11 @@ public class Sight : Behaviour
 
     protected override void Start()
     {
-        if (GameManager.Instance is { isWaterMap: true }) Transform.LocalPosition = WaterPosition;
+        if (GameManager.Instance is { isWaterMap: true })
+        {
+            Transform.LocalPosition = WaterPosition;
+            if (waterColor is { } c && GetComponent<MeshRenderer>() is { } fan) fan.Material = new Material("sight cone on water", c) { Transparent = true, Unlit = true };
+        }
         // The first pass runs now, before the fan exists, with the length the object was given.
         _sweep = StartRoutine(Sweep());
         var own = GetComponent<Light>();

@@ -34,6 +34,30 @@ public class CameraRigTests
     static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    [Fact]
+    public void A_bounded_follow_view_stands_and_aims_as_for_the_held_point_and_is_free_inside_the_bounds()
+    {
+        using var world = new World();
+        var main = MainCamera();
+        var target = new GameObject("Target");
+        var view = View("Follow", 10, Vector3.Zero);
+        view.Follow = view.LookAt = target.Transform;
+        view.FollowOffset = new Vector3(0f, 10f, -6f);
+        view.LookAtOffset = new Vector3(0f, 0f, 2f);
+        view.FollowBounds = (new Vector2(-4f, -8f), new Vector2(4f, 3f));
+
+        target.Transform.Position = new Vector3(9f, 0f, 7f);
+        world.Step(0.02f);
+        Near(new Vector3(4f, 10f, -3f), main.Transform.Position);
+        Near(Vector3.Normalize(new Vector3(0f, -10f, 8f)), main.Transform.Forward);
+
+        target.Transform.Position = new Vector3(1f, 0f, -2f);
+        view.Snap();
+        world.Step(0.02f);
+        Near(new Vector3(1f, 10f, -8f), main.Transform.Position);
+        Near(Vector3.Normalize(new Vector3(0f, -10f, 8f)), main.Transform.Forward);
+    }
+
     [Theory]
     [InlineData(new[] { 5, 10, 7 }, 1)]
     [InlineData(new[] { 10, 3, 1 }, 0)]

@@ -49,6 +49,10 @@ public class BrokenLevelFileTests
         { "a colour that is not #RRGGBB", Set(r => Item(r, "colorSchemes", 0), "wall", "white"), "colorSchemes[0].wall", "#RRGGBB" },
         { "no colour scheme", r => r.Remove("colorSchemes"), "colorSchemes", "is missing" },
         { "a newer format", r => r["format"] = 2, "format", "reads format 1, not 2" },
+        { "a door out in the open", r => r["doors"] = JsonNode.Parse("""[ { "at": [0, 3] } ]"""), "doors[0].width", "is 3 wide but its wall gap runs from -6 to 6 along x" },
+        { "a door narrower than its wall gap", r => r["doors"] = JsonNode.Parse("""[ { "at": [-4.15, 0], "width": 2.4 } ]"""), "doors[0].width",
+            "is 2.4 wide but its wall gap runs from -6 to -2.3 along x (3.7 wide)" },
+        { "a door off the middle of its gap", r => r["doors"] = JsonNode.Parse("""[ { "at": [-4.5, 0], "width": 3.7 } ]"""), "doors[0].width", "the door fills its gap, centred" },
         { "a list where an object belongs", r => r["size"] = new JsonArray(12, 12), "size", "must be an object" },
     };
 

@@ -40,6 +40,7 @@ public class DoorTests
         // Open: both leaves' free ends point the same way out of the doorway.
         foreach (var leaf in door.anims)
             Assert.True(leaf.Transform.GetChild(0).Position.Z * side > DoorAt.Z * side + 0.5f, $"{leaf.Name} swung the wrong way");
+        level.MoveTo(hider, DoorAt + new Vector3(0f, 0f, 10f));
         level.Run(DoorBuilder.SwingSeconds);
         Assert.All(door.anims, leaf => Assert.False(leaf.IsPlaying));
         Assert.All(door.anims, leaf => Assert.Equal(0f, leaf.Transform.LocalEulerAngles.Y, 0.01f));
@@ -62,9 +63,11 @@ public class DoorTests
         Assert.InRange(door.anims[0].Time, 0.5f, 0.6f);
         Assert.InRange(door.anims[1].Time, 0.5f, 0.6f);
 
+        // Both go on through before the leaves shut.
+        level.MoveTo(hider, new Vector3(-10f, 0f, 0f));
+        level.MoveTo(level.Player.GameObject, new Vector3(10f, 0f, 0f));
         level.Run(DoorBuilder.SwingSeconds);
         Assert.False(door.anims[0].IsPlaying);
-        level.MoveTo(hider, new Vector3(-10f, 0f, 0f));
         level.MoveTo(hider, DoorAt);
         Assert.True(door.anims[0].IsPlayingClip(Door.SwingOne));
         Assert.InRange(door.anims[0].Time, 0f, 2 * LevelFixture.Frame);

@@ -10,7 +10,7 @@ namespace Hideout.Game.Tests.Opponents;
 public sealed class OpponentLevelTests : IDisposable
 {
     const float Frame = 0.02f;
-    readonly World _world = new(new WorldOptions { Seed = 7 });
+    readonly World _world = new(new WorldOptions { Seed = 11 });
 
     void Open(int number)
     {

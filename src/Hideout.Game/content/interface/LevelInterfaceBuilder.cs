@@ -156,7 +156,15 @@ public static class LevelInterfaceBuilder
     static HiderCounter BuildHiderCounter(Transform hud, GameObject dot)
     {
         var holder = UiKit.Place(hud, "HiderCounter", new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -276f));
+        // The white dots sit on a dark pill of their row's width, so they read over white walls too.
+        var backing = UiKit.Place(holder.Transform, "Backing", new Vector2(0.5f), new Vector2(0f, HiderDotTemplate.Size + 16f));
+        UiKit.Image(backing, UiKit.Ink.WithAlpha(0.45f), (HiderDotTemplate.Size + 16f) * 0.5f);
         var row = UiKit.Stretch(holder.Transform, "Dots");
+        var fit = backing.GameObject.AddComponent<RowBacking>();
+        fit.row = row.Transform;
+        fit.itemWidth = HiderDotTemplate.Size;
+        fit.spacing = 18f;
+        fit.padding = 8f;
         var layout = row.GameObject.AddComponent<HorizontalLayout>();
         layout.Spacing = 18f;
         layout.ChildAlignment = UiAlignment.MiddleCenter;
@@ -171,6 +179,7 @@ public static class LevelInterfaceBuilder
     {
         var holder = UiKit.Place(hud, "TutorialHand", new Vector2(0.5f, 0f), new Vector2(600f, 320f), new Vector2(0f, BannerClearance + 260f));
         holder.GameObject.Tag = "Tutorial";
+        holder.GameObject.AddComponent<TutorialHand>();
         var hand = UiKit.Place(holder.Transform, "Hand", new Vector2(0.5f, 1f), new Vector2(110f, 170f), new Vector2(0f, -10f));
         UiKit.Image(UiKit.Place(hand.Transform, "Palm", new Vector2(0.5f, 0f), new Vector2(110f, 110f)), UiKit.Paper, 40f);
         UiKit.Image(UiKit.Place(hand.Transform, "Finger", new Vector2(0.5f, 1f), new Vector2(40f, 90f), new Vector2(-18f, 0f)), UiKit.Paper, 20f);

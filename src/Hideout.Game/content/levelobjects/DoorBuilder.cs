@@ -1,4 +1,6 @@
 using Hideout.Engine.Animation;
+using Hideout.Engine.Physics;
+using Hideout.Game.Content.Building;
 using Hideout.Game.Opponents.Objects;
 
 namespace Hideout.Game.Content.LevelObjects;
@@ -6,7 +8,8 @@ namespace Hideout.Game.Content.LevelObjects;
 /// <summary>
 /// A doorway with two leaves hinged at its sides. Each leaf plays "DoorAnim1" (turns -90 degrees) or
 /// "DoorAnim2" (turns +90): open, stay open a moment, close. With <c>isLeft</c> the left leaf plays the
-/// first, so both open towards the door's forward side; otherwise both open backwards.
+/// first, so both open towards the door's forward side; otherwise both open backwards. Each leaf's panel is
+/// solid while the leaf is shut.
 /// </summary>
 public static class DoorBuilder
 {
@@ -33,7 +36,12 @@ public static class DoorBuilder
         player.AddClip(Swing(Door.SwingOne, -90f));
         player.AddClip(Swing(Door.SwingTwo, 90f));
         var panel = Shapes.Child(hinge, "Panel", new Vector3(towardsMiddle * width * 0.25f, height * 0.5f, 0f));
-        Shapes.Look(panel, Mesh.Cube, new Vector3(width * 0.5f - 0.04f, height, Thickness), material);
+        float drawn = width * 0.5f - 0.04f;
+        Shapes.Look(panel, Mesh.Cube, new Vector3(drawn, height, Thickness), material);
+        // Shut, the leaf is a wall: it stops characters and sight rays until it turns away. A little wider
+        // than drawn, so no ray slips through the seams at the hinge or between the leaves.
+        panel.Layer = Layers.Default;
+        panel.AddComponent<BoxCollider>().Size = new Vector3((drawn + 0.1f) / drawn, 1f, 1f);
     }
 
     static AnimationClip Swing(string name, float degrees) =>

@@ -41,7 +41,40 @@ public static class LevelFileChecks
         for (int i = 0; i < level.SkillBoxes.Count; i++) Reach($"skillBoxes[{i}].at", level.SkillBoxes[i].At);
         for (int i = 0; i < level.Portals.Count; i++) Reach($"portals[{i}].at", level.Portals[i].At);
         for (int i = 0; i < level.PaintPools.Count; i++) Reach($"paintPools[{i}].at", level.PaintPools[i].At);
-        for (int i = 0; i < level.Doors.Count; i++) Reach($"doors[{i}].at", level.Doors[i].At);
+        for (int i = 0; i < level.Doors.Count; i++)
+        {
+            Reach($"doors[{i}].at", level.Doors[i].At);
+            CheckDoorway(file, $"doors[{i}]", level.Doors[i], solids);
+        }
+    }
+
+    /// <summary>How far off the gap's width a door may be; its leaves overlap the wall by about this much.</summary>
+    const float DoorwaySlack = 0.05f;
+
+    /// <summary>A door fills a gap in a wall: solid on both sides of it along its leaves, exactly its width apart.</summary>
+    static void CheckDoorway(string file, string field, LevelDoor door, IReadOnlyList<LevelGeometry.Box> solids)
+    {
+        // Unturned, the leaves lie along x; a quarter turn lays them along z.
+        bool alongX = (int)MathF.Round(door.Yaw / 90f) % 2 == 0;
+        float Along(Vector2 p) => alongX ? p.X : p.Y;
+        float Across(Vector2 p) => alongX ? p.Y : p.X;
+        float at = Along(door.At), across = Across(door.At);
+        // The outer walls close every line across the floor, so both ends are always found.
+        float before = float.NegativeInfinity, after = float.PositiveInfinity;
+        foreach (var box in solids)
+        {
+            if (box.Kind is not (LevelGeometry.Solid.Wall or LevelGeometry.Solid.OuterWall or LevelGeometry.Solid.Breakable)) continue;
+            var c = new Vector2(box.Center.X, box.Center.Z);
+            float halfAlong = (alongX ? box.Size.X : box.Size.Z) * 0.5f, halfAcross = (alongX ? box.Size.Z : box.Size.X) * 0.5f;
+            if (MathF.Abs(across - Across(c)) >= halfAcross) continue;
+            float lo = Along(c) - halfAlong, hi = Along(c) + halfAlong;
+            if (hi <= at) before = MathF.Max(before, hi);
+            else if (lo >= at) after = MathF.Min(after, lo);
+        }
+        float gap = after - before;
+        if (MathF.Abs(gap - door.Width) > DoorwaySlack || MathF.Abs((before + after) * 0.5f - at) > DoorwaySlack)
+            throw new LevelFileException(file, field + ".width",
+                $"the door at {Show(door.At)} is {Show(door.Width)} wide but its wall gap runs from {Show(before)} to {Show(after)} along {(alongX ? "x" : "z")} ({Show(gap)} wide): the door fills its gap, centred");
     }
 
     static void CheckOnFloor(string file, LevelFile level, LevelGeometry.Box box)

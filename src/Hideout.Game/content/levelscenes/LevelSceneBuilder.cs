@@ -112,7 +112,7 @@ public static class LevelSceneBuilder
         var paints = new Paints(
             Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
         var (south, passable) = BuildEnvironment(file, paints);
-        BuildLevelObjects(file);
+        BuildLevelObjects(file, level.NavMesh);
         ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
         WallListBuilder.Create(passable);
         BuildSun();
@@ -128,7 +128,7 @@ public static class LevelSceneBuilder
         if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
         Characters.OutfitBuilder.Attach(player);
         Pets.PetBuilder.Create(start, Pets.PetBuilder.Offset);
-        BuildCameras(cameras, file, player.Transform);
+        BuildCameras(cameras, file, player.Transform, new[] { paints.Wall, paints.Build, paints.Ground });
         BuildTokens(file);
         BuildSpots(file);
         var ui = LevelInterfaceBuilder.Build(ContentResources.Require(ContentResources.HiderDot));
@@ -276,12 +276,15 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own.</summary>
-    static void BuildLevelObjects(LevelFile file)
+    static void BuildLevelObjects(LevelFile file, NavMesh mesh)
     {
         var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
         if (breakables.Length > 0)
         {
             var root = new GameObject("BreakableWalls");
+            // Smashed walls leave the navigation mesh, so opponents use the gap.
+            var ground = root.AddComponent<BreakableWalls>();
+            ground.SetGround(LevelGeometry.NavigationInput(file));
             var brick = Nodes.Paint("breakable wall", Color.FromHex("#A39E93"));
             for (int i = 0; i < breakables.Length; i++)
             {
@@ -289,7 +292,9 @@ public static class LevelSceneBuilder
                 var wall = BreakableWallBuilder.Create(new Vector3(b.Center.X, 0f, b.Center.Z), b.Size, 0f, brick);
                 wall.Name = "Breakable Wall " + Number(i);
                 wall.Transform.SetParent(root.Transform, worldPositionStays: true);
+                ground.Add(wall, new NavObstacle(b.Center, b.Size));
             }
+            ground.Prepare(mesh);
         }
 
         if (file.WaterAreas.Count > 0)
@@ -455,7 +460,7 @@ public static class LevelSceneBuilder
     /// The five views. All look along +z, so screen up is world +z for steering. The far view over the
     /// whole level opens the level; the others are raised above it when the level controller switches.
     /// </summary>
-    static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player)
+    static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player, Material[] paints)
     {
         managerObject.AddComponent<CameraManager>();
         var far = View(managerObject, CameraManager.Far, 12, null);
@@ -475,6 +480,11 @@ public static class LevelSceneBuilder
         seek.LookAtOffset = new Vector3(0f, 0f, 3.5f);
         seek.PositionDamping = 0.35f;
         seek.FieldOfView = 58f;
+        close.FollowBounds = FollowBounds(layout, close);
+        seek.FollowBounds = FollowBounds(layout, seek);
+        var seeThrough = managerObject.AddComponent<SeeThroughWalls>();
+        seeThrough.mask = LayerMask.Of(Layers.Default);
+        foreach (var paint in paints) seeThrough.Prepare(paint);
 
         // The shop's view stands south of the start, beyond the south wall (hidden while the shop shows), so
         // nothing of the level comes between; it holds the player in the top of the picture, above the
@@ -485,12 +495,28 @@ public static class LevelSceneBuilder
         skin.Transform.LookAt(startAt + new Vector3(0f, -4.6f, 0f));
         skin.FieldOfView = 60f;
 
+        // Stood in front of the face when it goes live, on whichever side is clear of walls.
         var closest = View(managerObject, CameraManager.PlayerClosest, 9, player);
-        closest.FollowOffset = new Vector3(0f, 4.5f, -5.5f);
-        closest.LookAtOffset = new Vector3(0f, 0.3f, 0f);
+        closest.FollowOffset = new Vector3(0f, CameraManager.FaceHeight, CameraManager.FaceDistance);
+        closest.LookAtOffset = new Vector3(0f, 0.5f, 0f);
         closest.PositionDamping = 0.5f;
         closest.RotationDamping = 0.3f;
         closest.FieldOfView = 50f;
+    }
+
+    /// <summary>
+    /// Where a following view may stand over the floor: far enough from the side walls that little past
+    /// them shows (the player still well inside the picture), and short of the far wall, so the top of the
+    /// picture is not all sky. The window is portrait, 9 by 16.
+    /// </summary>
+    static (Vector2 Min, Vector2 Max) FollowBounds(LevelFile layout, VirtualCamera view)
+    {
+        const float aspect = 9f / 16f, inView = 0.9f;
+        var toAim = view.LookAtOffset - view.FollowOffset;
+        float halfWidth = MathF.Tan(view.FieldOfView * 0.5f * Rotations.Deg2Rad) * aspect * toAim.Length();
+        float x = layout.Width * 0.5f + LevelGeometry.WallThickness - halfWidth * inView;
+        float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 8f;
+        return (new Vector2(-x, -layout.Depth), new Vector2(x, north));
     }
 
     static VirtualCamera View(GameObject manager, string name, int priority, Transform? player)

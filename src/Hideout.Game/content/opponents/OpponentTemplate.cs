@@ -83,6 +83,8 @@ public static class OpponentTemplate
         agent.AngularSpeed = 420f;
         // Well inside the arrival distance, or arrivals would never be noticed.
         agent.StoppingDistance = 0.05f;
+        // Opponents step round each other and the player instead of walking through them.
+        agent.Radius = Radius;
 
         var controller = root.AddComponent<EnemyController>();
         controller.animatorsSkin = animators;

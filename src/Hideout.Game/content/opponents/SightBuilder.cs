@@ -17,6 +17,8 @@ public sealed record SightSettings
     public Vector3 LocalPosition { get; init; } = new(0f, 0.6f, 0f);
     public LayerMask Mask { get; init; }
     public Color Color { get; init; } = Color.FromHex("#FF7A1A").WithAlpha(0.45f);
+    /// <summary>The cone's colour over water, which would drown a blue one and muddy an orange one.</summary>
+    public Color WaterColor { get; init; } = Color.FromHex("#FF2E4D").WithAlpha(0.62f);
 }
 
 /// <summary>
@@ -32,6 +34,7 @@ public static class SightBuilder
     {
         Mask = LayerMask.Of(Layers.Default, Layers.Hider),
         Color = Color.FromHex("#29B6F6").WithAlpha(0.42f),
+        WaterColor = Color.FromHex("#FFF59D").WithAlpha(0.6f),
     };
 
     /// <summary>A new inactive sight object under <paramref name="parent"/>.</summary>
@@ -70,6 +73,7 @@ public static class SightBuilder
         sight.viewDistanceUpdate = settings.RangeUpgraded;
         sight.angleUpdate = settings.AngleUpgraded;
         sight.light = light;
+        sight.waterColor = settings.WaterColor;
         return sight;
     }
 }

@@ -1,4 +1,5 @@
 using Hideout.Engine.Animation;
+using Hideout.Engine.Navigation;
 using Hideout.Engine.Physics;
 using Hideout.Game.Content.Building;
 using Hideout.Game.Content.Catalogs;
@@ -72,6 +73,8 @@ public static class PlayerTemplate
         var mover = root.AddComponent<CharacterMover>();
         mover.Radius = 0.45f;
         mover.Height = 2f * StandHeight;
+        // Opponents' agents keep clear of the player as of each other.
+        root.AddComponent<NavBody>().Radius = mover.Radius;
 
         var player = root.AddComponent<PlayerController>();
         player.characterController = mover;

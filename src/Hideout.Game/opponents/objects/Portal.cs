@@ -65,6 +65,7 @@ public class Portal : Behaviour
         var agent = body.GetComponent<NavAgent>();
         if (agent is not null && agent.IsOnNavMesh && agent.Warp(arrival)) return;
         body.Transform.Position = arrival;
+        if (body.CompareTag(CharacterTags.Player)) CameraManager.Instance?.PlayerJumped();
     }
 
     // The object that carries the character's collider may be a part of it; the whole character moves.

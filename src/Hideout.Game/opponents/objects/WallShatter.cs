@@ -83,5 +83,6 @@ public class WallShatter : Behaviour
         else burst = new GameObject(BurstName(wall)).AddComponent<ShatterBurst>();
         burst.Launch(wall, push * force, fragments, flightSeconds, fadeSeconds);
         wall.SetActive(false);
+        BreakableWalls.Instance?.Opened(wall);
     }
 }

@@ -1,0 +1,35 @@
+using Hideout.Engine.UI;
+
+namespace Hideout.Game.Level;
+
+/// <summary>
+/// A backing pill kept as wide as a row of small marks (the hider dots), so the marks read over white
+/// walls as over any floor, however many the level has; with no marks it is not shown.
+/// </summary>
+public class RowBacking : Behaviour
+{
+    public Transform? row;
+    public float itemWidth, spacing, padding;
+
+    UiRect? _rect;
+    UiImage? _image;
+    int _count = -1;
+
+    protected override void Start()
+    {
+        _rect = GetComponent<UiRect>();
+        _image = GetComponent<UiImage>();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (row is null || _rect is null) return;
+        int n = 0;
+        for (int i = 0; i < row.ChildCount; i++)
+            if (row.GetChild(i).GameObject.ActiveSelf) n++;
+        if (n == _count) return;
+        _count = n;
+        if (_image is not null) _image.Enabled = n > 0;
+        _rect.SizeDelta = new Vector2(n * itemWidth + Math.Max(0, n - 1) * spacing + 2f * padding, _rect.SizeDelta.Y);
+    }
+}
