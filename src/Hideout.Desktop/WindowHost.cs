@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Numerics;
+using Hideout.Engine.Input;
 using Hideout.Desktop.Rendering;
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
@@ -141,12 +143,35 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
 
     // ---- ILoopHost ----
 
-    public bool StopRequested => _quit || WindowShouldClose();
+    // The close button asks the game (as the back key does) to show its exit popup; a second close soon after,
+    // for a screen with no popup to show, closes the window.
+    double _closeAskedAt = double.NegativeInfinity;
+    bool _closeAgain;
+    const double CloseAgainSeconds = 3.0;
+
+    public bool StopRequested => _quit || _closeAgain;
 
     public void ReadInput(World world)
     {
+        bool closeAsked = WindowShouldClose();
+        if (closeAsked)
+        {
+            double now = GetTime();
+            if (now - _closeAskedAt < CloseAgainSeconds) _closeAgain = true;
+            _closeAskedAt = now;
+        }
         world.Input.SetPointer(_view.FromWindow(GetMousePosition()), IsMouseButtonDown(Rl.MouseButton.Left));
-        world.Input.SetBackKey(IsKeyDown(Rl.KeyboardKey.Escape));
+        bool pad = IsGamepadAvailable(0);
+        bool Pad(Rl.GamepadButton b) => pad && IsGamepadButtonDown(0, b);
+        world.Input.SetBackKey(closeAsked || IsKeyDown(Rl.KeyboardKey.Escape) || Pad(Rl.GamepadButton.RightFaceRight));
+        world.Input.SetKey(Key.Up, IsKeyDown(Rl.KeyboardKey.Up) || IsKeyDown(Rl.KeyboardKey.W) || Pad(Rl.GamepadButton.LeftFaceUp));
+        world.Input.SetKey(Key.Down, IsKeyDown(Rl.KeyboardKey.Down) || IsKeyDown(Rl.KeyboardKey.S) || Pad(Rl.GamepadButton.LeftFaceDown));
+        world.Input.SetKey(Key.Left, IsKeyDown(Rl.KeyboardKey.Left) || IsKeyDown(Rl.KeyboardKey.A) || Pad(Rl.GamepadButton.LeftFaceLeft));
+        world.Input.SetKey(Key.Right, IsKeyDown(Rl.KeyboardKey.Right) || IsKeyDown(Rl.KeyboardKey.D) || Pad(Rl.GamepadButton.LeftFaceRight));
+        world.Input.SetKey(Key.Confirm, IsKeyDown(Rl.KeyboardKey.Enter) || IsKeyDown(Rl.KeyboardKey.KpEnter)
+            || IsKeyDown(Rl.KeyboardKey.Space) || Pad(Rl.GamepadButton.RightFaceDown));
+        // The pad's y axis points down; the game's screen axes point up.
+        world.Input.SetStick(pad ? new Vector2(GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY)) : Vector2.Zero);
         world.Input.AddWheel(GetMouseWheelMove());
     }
 

@@ -9,4 +9,4 @@ namespace Hideout.Engine.Hosting;
 /// label then. A wait holds the script until its label shows, for at most <see cref="Timeout"/> seconds.
 /// </summary>
 public readonly record struct PointerCommand(double Time, PointerAction Action, Vector2 Position, int Line,
-    string? Label = null, double Timeout = 0, bool AfterPrevious = false);
+    string? Label = null, double Timeout = 0, bool AfterPrevious = false, Hideout.Engine.Input.Key Key = default);

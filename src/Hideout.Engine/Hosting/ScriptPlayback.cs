@@ -18,6 +18,8 @@ public sealed class ScriptPlayback
     readonly List<ScriptTap> _taps = new();
     int _next;
     bool _down, _releasePending;
+    readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    Key? _keyUpPending;
     Vector2 _reference;
     // When the line before took effect, for lines timed after it, and when the current wait began.
     double _lastDone;
@@ -26,7 +28,7 @@ public sealed class ScriptPlayback
     internal ScriptPlayback(ScriptedInput script) => _script = script;
 
     /// <summary>True once every command has taken effect.</summary>
-    public bool Finished => _next >= _script.Commands.Count && !_releasePending;
+    public bool Finished => _next >= _script.Commands.Count && !_releasePending && _keyUpPending is null;
 
     /// <summary>The labels tapped so far, in order, with the frame each went down in.</summary>
     public IReadOnlyList<ScriptTap> Taps => _taps;
@@ -49,6 +51,12 @@ public sealed class ScriptPlayback
         {
             _releasePending = false;
             _down = false;
+            edge = true;
+        }
+        if (_keyUpPending is { } up)
+        {
+            _keyUpPending = null;
+            _keys[(int)up] = false;
             edge = true;
         }
         var commands = _script.Commands;
@@ -84,6 +92,19 @@ public sealed class ScriptPlayback
                     _down = false;
                     edge = true;
                     break;
+                case PointerAction.KeyDown:
+                    _keys[(int)c.Key] = true;
+                    edge = true;
+                    break;
+                case PointerAction.KeyUp:
+                    _keys[(int)c.Key] = false;
+                    edge = true;
+                    break;
+                case PointerAction.KeyTap:
+                    _keys[(int)c.Key] = true;
+                    _keyUpPending = c.Key;
+                    edge = true;
+                    break;
                 case PointerAction.Click:
                     _reference = at;
                     _down = true;
@@ -93,6 +114,7 @@ public sealed class ScriptPlayback
             }
         }
         input.SetPointer(PositionIn(viewSize), _down);
+        for (int k = 0; k < _keys.Length; k++) input.SetKey((Key)k, _keys[k]);
     }
 
     void Done(double now)

@@ -6,7 +6,8 @@ namespace Hideout.Engine.Hosting;
 /// <summary>
 /// A timed list of pointer commands read from a text file, one a line: <c>[at SECONDS | after SECONDS] ACTION</c>,
 /// the action one of <c>press X Y</c>, <c>move X Y</c>, <c>release</c>, <c>click X Y</c>, <c>press "LABEL"</c>,
-/// <c>click "LABEL"</c> or <c>wait "LABEL" SECONDS</c>. <c>at</c> is seconds of the run, <c>after</c> seconds
+/// <c>click "LABEL"</c>, <c>wait "LABEL" SECONDS</c>, <c>key down KEY</c>, <c>key up KEY</c> or <c>key KEY</c> (down
+/// one frame, up the next); KEY is UP, DOWN, LEFT, RIGHT (or W, S, A, D), ENTER, SPACE or ESCAPE. <c>at</c> is seconds of the run, <c>after</c> seconds
 /// after the line before took effect, and a line with neither runs right after the line before. Coordinates are
 /// in the 1080 by 1920 reference space with y up; a label is found on screen when its line runs. <c>#</c> starts
 /// a comment outside quotes.
@@ -42,7 +43,7 @@ public sealed class ScriptedInput
         return Parse(text, path);
     }
 
-    const string Actions = "press, move, release, click or wait";
+    const string Actions = "press, move, release, click, wait or key";
 
     public static ScriptedInput Parse(string text, string sourceName)
     {
@@ -80,6 +81,7 @@ public sealed class ScriptedInput
                 "release" => PointerAction.Release,
                 "click" => PointerAction.Click,
                 "wait" => PointerAction.Wait,
+                "key" => PointerAction.KeyTap,
                 _ => (PointerAction)(-1),
             };
             if (action < 0)
@@ -89,8 +91,19 @@ public sealed class ScriptedInput
             var position = Vector2.Zero;
             string? label = null;
             double timeout = 0;
+            Input.Key key = default;
             switch (action)
             {
+                case PointerAction.KeyTap:
+                    if (args.Count == 2 && !args[0].Quoted && args[0].Text is "down" or "up")
+                    {
+                        action = args[0].Text == "down" ? PointerAction.KeyDown : PointerAction.KeyUp;
+                        args.RemoveAt(0);
+                    }
+                    if (args.Count != 1 || args[0].Quoted || KeyNamed(args[0].Text) is not { } k)
+                        Fail("key needs a KEY (UP, DOWN, LEFT, RIGHT, W, A, S, D, ENTER, SPACE or ESCAPE), as in key down RIGHT, key up RIGHT or key ENTER");
+                    else key = k;
+                    break;
                 case PointerAction.Release:
                     if (args.Count != 0) Fail("release takes no coordinates");
                     break;
@@ -119,7 +132,7 @@ public sealed class ScriptedInput
             if (action == PointerAction.Press) down = true;
             else if (action == PointerAction.Release) down = false;
 
-            commands.Add(new PointerCommand(time, action, position, lineNo, label, timeout, after));
+            commands.Add(new PointerCommand(time, action, position, lineNo, label, timeout, after, key));
             earliest = after ? earliest + time : time;
 
             double Seconds(in Word word, string what)
@@ -149,6 +162,18 @@ public sealed class ScriptedInput
         }
         return new ScriptedInput(sourceName, commands.ToArray()) { Duration = earliest };
     }
+
+    /// <summary>A script's key name as the game's key; null for a name it does not know.</summary>
+    public static Input.Key? KeyNamed(string name) => name.ToUpperInvariant() switch
+    {
+        "UP" or "W" => Input.Key.Up,
+        "DOWN" or "S" => Input.Key.Down,
+        "LEFT" or "A" => Input.Key.Left,
+        "RIGHT" or "D" => Input.Key.Right,
+        "ENTER" or "SPACE" => Input.Key.Confirm,
+        "ESCAPE" => Input.Key.Back,
+        _ => null,
+    };
 
     readonly record struct Word(string Text, bool Quoted);
 

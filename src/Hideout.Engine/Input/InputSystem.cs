@@ -12,6 +12,9 @@ public sealed class InputSystem : EngineSystem
     Vector2 _rawPosition;
     bool _rawDown, _rawBack;
     bool _wasDown, _wasBack;
+    const int KeyCount = 6;
+    readonly bool[] _rawKeys = new bool[KeyCount], _held = new bool[KeyCount], _pressed = new bool[KeyCount];
+    Vector2 _rawStick;
 
     internal InputSystem(World world) : base(world) { }
 
@@ -36,6 +39,27 @@ public sealed class InputSystem : EngineSystem
     /// <summary>Host side: whether the back key (Escape) is held.</summary>
     public void SetBackKey(bool down) => _rawBack = down;
 
+    /// <summary>Host side: whether a key is held (several devices may hold the same key: the host ORs them).</summary>
+    public void SetKey(Key key, bool down)
+    {
+        if (key == Key.Back) _rawBack = down;
+        else _rawKeys[(int)key] = down;
+    }
+
+    /// <summary>Host side: a stick's tilt, each axis -1 to 1, y up; tilts inside the dead zone count as none.</summary>
+    public void SetStick(Vector2 tilt) =>
+        _rawStick = float.IsFinite(tilt.X) && float.IsFinite(tilt.Y) && tilt.Length() >= StickDeadZone ? tilt : Vector2.Zero;
+
+    /// <summary>A stick tilted less than this is resting.</summary>
+    public const float StickDeadZone = 0.25f;
+
+    public bool KeyHeld(Key key) => _held[(int)key];
+    public bool KeyPressed(Key key) => _pressed[(int)key];
+    public bool ConfirmPressed => _pressed[(int)Key.Confirm];
+
+    /// <summary>Where the direction keys and the stick point, screen axes with y up, length 0 or 1 (only the way counts).</summary>
+    public Vector2 Direction { get; private set; }
+
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerPressed { get; private set; }
@@ -53,5 +77,15 @@ public sealed class InputSystem : EngineSystem
         _rawWheel = 0f;
         _wasDown = _rawDown;
         _wasBack = _rawBack;
+        _rawKeys[(int)Key.Back] = _rawBack;
+        for (int k = 0; k < KeyCount; k++)
+        {
+            _pressed[k] = _rawKeys[k] && !_held[k];
+            _held[k] = _rawKeys[k];
+        }
+        var d = new Vector2((_held[(int)Key.Right] ? 1 : 0) - (_held[(int)Key.Left] ? 1 : 0),
+            (_held[(int)Key.Up] ? 1 : 0) - (_held[(int)Key.Down] ? 1 : 0));
+        if (d == Vector2.Zero) d = _rawStick;
+        Direction = d.Length() > 1e-6f ? Vector2.Normalize(d) : Vector2.Zero;
     }
 }

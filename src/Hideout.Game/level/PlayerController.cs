@@ -299,13 +299,27 @@ public class PlayerController : Behaviour
         }
     }
 
+    bool _steeredByKeys;
+
     protected override void Update()
     {
         TickSkills();
         if (!Pointer.Held)
         {
             isGotDesTouch = false;
-            if (canRun && Pointer.Released) PlayStanding();
+            if (!canRun) return;
+            // Keys and the stick steer like a drag: only the way counts, the speed stays the same.
+            var way = Keys.Direction;
+            if (way != Vector2.Zero)
+            {
+                _steeredByKeys = true;
+                Move(way);
+            }
+            else if (_steeredByKeys || Pointer.Released)
+            {
+                _steeredByKeys = false;
+                PlayStanding();
+            }
             return;
         }
         // A press that began on a button never steers.

@@ -12,6 +12,8 @@ public static class PopupTemplates
 {
     public const string Message = UIHelper.Folder + "MessagePopup";
     public const string SmallMessage = UIHelper.Folder + "SmallMessagePopup";
+    public const string Exit = UIHelper.Folder + BackKey.ExitPopupName;
+    public const string Update = UIHelper.Folder + "ForceUpdate";
     /// <summary>Above the level's interface, below the loading cover.</summary>
     public const int RootSortOrder = 60;
 
@@ -19,6 +21,8 @@ public static class PopupTemplates
     {
         library.Register(Message, BuildMessage);
         library.Register(SmallMessage, BuildSmallMessage);
+        library.Register(Exit, BuildExit);
+        library.Register(Update, BuildUpdate);
     }
 
     /// <summary>The "Popups" root of the scene being built.</summary>
@@ -27,6 +31,7 @@ public static class PopupTemplates
         var root = new GameObject(UIHelper.RootName);
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = RootSortOrder;
+        root.AddComponent<BackKey>();
         return root;
     }
 
@@ -47,6 +52,46 @@ public static class PopupTemplates
         popup.backGround = back;
         popup.message = text;
         popup._closeBtn = close;
+        popup.animate = PopUpAnimate.SLIDEDOWN;
+        return root;
+    }
+
+    /// <summary>The dimmed card of a question popup, with its text; the caller adds the buttons.</summary>
+    static (GameObject root, GameObject window, UiImage back) Card(string name, string question)
+    {
+        var root = GameObject.CreateTemplate(name);
+        root.AddComponent<UiRect>().Stretch();
+        var back = UiKit.Image(root.GetComponent<UiRect>()!, UiKit.Ink.WithAlpha(0.6f), hit: true);
+        root.AddComponent<UiPanel>();
+        var window = UiKit.Place(root.Transform, "Window", new Vector2(0.5f), new Vector2(900f, 620f));
+        UiKit.Image(UiKit.Stretch(window.Transform, "Shadow").Stretch(-6, -6, 18, -18), UiKit.Shadow, 56f);
+        UiKit.Image(UiKit.Stretch(window.Transform, "Card"), UiKit.Paper, 56f, hit: true);
+        UiKit.Text(UiKit.Place(window.Transform, "Message", new Vector2(0.5f, 1f), new Vector2(800f, 330f), new Vector2(0f, -50f)), question, 64f, UiKit.Ink);
+        return (root, window.GameObject, back);
+    }
+
+    /// <summary>"Leave the game?" with YES and NO side by side.</summary>
+    public static GameObject BuildExit()
+    {
+        var (root, window, back) = Card("ExitPopUp", "Leave the game?");
+        var popup = root.AddComponent<ExitPopUp>();
+        popup.yesButton = UiKit.Button(window.Transform, "YesButton", "YES", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(-210f, 50f), 70f);
+        popup.noButton = UiKit.Button(window.Transform, "NoButton", "NO", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(210f, 50f), 70f);
+        popup.window = window;
+        popup.backGround = back;
+        popup.animate = PopUpAnimate.SLIDEDOWN;
+        return root;
+    }
+
+    /// <summary>"A new version is out" with UPDATE and CLOSE.</summary>
+    public static GameObject BuildUpdate()
+    {
+        var (root, window, back) = Card("ForceUpdate", "A new version is out. Update to keep playing.");
+        var popup = root.AddComponent<ForceUpdate>();
+        popup.updateNowBtn = UiKit.Button(window.Transform, "UpdateButton", "UPDATE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(-210f, 50f), 66f);
+        popup.closePopUpBtn = UiKit.Button(window.Transform, "CloseButton", "CLOSE", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(210f, 50f), 66f);
+        popup.window = window;
+        popup.backGround = back;
         popup.animate = PopUpAnimate.SLIDEDOWN;
         return root;
     }
