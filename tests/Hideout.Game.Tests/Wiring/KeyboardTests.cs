@@ -1,0 +1,148 @@
+using Hideout.Engine.Input;
+using Hideout.Game.Level;
+using KeloSDK.UI;
+
+namespace Hideout.Game.Tests.Wiring;
+
+public class KeyboardTests
+{
+    static WiredGame Playing()
+    {
+        var game = new WiredGame();
+        game.OpenFromLoading(1);
+        game.Tap(game.Game.startPanel!, "HideButton");
+        Assert.True(PlayerController.Instance!.canRun);
+        return game;
+    }
+
+    static void Hold(WiredGame game, Key key, bool down)
+    {
+        game.World.Input.SetKey(key, down);
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData(Key.Right, 1f, 0f)]
+    [InlineData(Key.Left, -1f, 0f)]
+    [InlineData(Key.Up, 0f, 1f)]
+    [InlineData(Key.Down, 0f, -1f)]
+    public void A_held_direction_key_runs_the_player_that_way_at_the_running_speed(Key key, float x, float z)
+    {
+        using var game = Playing();
+        var player = PlayerController.Instance!;
+        var from = player.Transform.Position;
+        Hold(game, key, true);
+        game.StepSeconds(0.5);
+        var moved = player.Transform.Position - from;
+        var flat = new Vector2(moved.X, moved.Z);
+        Assert.True(flat.Length() > 0.5f, $"moved only {flat}");
+        // Constant speed, whatever the key: about half a second of the running speed (walls may shorten it).
+        Assert.InRange(flat.Length(), 0.5f, player.movementSpeed * 0.56f);
+        Assert.True(Vector2.Dot(Vector2.Normalize(flat), new Vector2(x, z)) > 0.9f, $"ran {flat}, not towards ({x}, {z})");
+
+        Hold(game, key, false);
+        var stopped = player.Transform.Position;
+        game.StepSeconds(0.3);
+        Assert.True(Vector3.Distance(stopped, player.Transform.Position) < 0.05f, "the player ran on after the key was let go");
+    }
+
+    [Fact]
+    public void Two_keys_at_once_run_diagonally_no_faster_than_one()
+    {
+        using var game = Playing();
+        var player = PlayerController.Instance!;
+        var from = player.Transform.Position;
+        game.World.Input.SetKey(Key.Up, true);
+        Hold(game, Key.Right, true);
+        game.StepSeconds(0.5);
+        var moved = player.Transform.Position - from;
+        Assert.InRange(new Vector2(moved.X, moved.Z).Length(), 0.5f, player.movementSpeed * 0.56f);
+        Assert.True(moved.X > 0.2f && moved.Z > 0.2f, $"ran {moved}");
+    }
+
+    [Fact]
+    public void Keys_do_not_steer_before_the_hide_button()
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(1);
+        var player = PlayerController.Instance!;
+        var from = player.Transform.Position;
+        Hold(game, Key.Right, true);
+        game.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(from, player.Transform.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void Escape_opens_the_exit_popup_no_returns_to_the_game_and_yes_quits()
+    {
+        using var game = Playing();
+        Hold(game, Key.Back, true);
+        Hold(game, Key.Back, false);
+        game.StepSeconds(0.5);
+        var popup = ExitPopUp.instance;
+        Assert.NotNull(popup);
+        Assert.True(popup!.window!.ActiveInHierarchy);
+        Assert.False(game.Host.QuitRequested);
+
+        game.Tap(popup.GameObject, "NoButton");
+        game.StepSeconds(0.5);
+        Assert.Null(ExitPopUp.instance);
+        Assert.False(game.Host.QuitRequested);
+        Assert.True(PlayerController.Instance!.canRun);
+
+        // Back again opens it again; its yes quits through the app's own quit.
+        Hold(game, Key.Back, true);
+        Hold(game, Key.Back, false);
+        game.StepSeconds(0.5);
+        game.Tap(ExitPopUp.instance!.GameObject, "YesButton");
+        Assert.True(game.Host.QuitRequested);
+        Assert.True(game.World.Platform.IsQuitting);
+    }
+
+    [Fact]
+    public void A_second_back_press_closes_the_exit_popup()
+    {
+        using var game = Playing();
+        Hold(game, Key.Back, true);
+        Hold(game, Key.Back, false);
+        game.StepSeconds(0.5);
+        Assert.NotNull(ExitPopUp.instance);
+        Hold(game, Key.Back, true);
+        Hold(game, Key.Back, false);
+        game.StepSeconds(0.5);
+        Assert.Null(ExitPopUp.instance);
+        Assert.False(game.Host.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("http://example.org/store/apps/details?id=x", true)]
+    [InlineData("https://example.org/store/apps/details?id=x", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("mailto:someone@example.org", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("/store/apps/details?id=x", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void The_update_popup_opens_only_web_addresses(string? address, bool opens)
+    {
+        Assert.Equal(opens, ForceUpdate.IsWebAddress(address));
+    }
+
+    [Fact]
+    public void The_update_button_opens_the_store_page_and_leaves_the_popup_up_and_close_dismisses_it()
+    {
+        using var game = Playing();
+        UIHelper.ShowPopUp("ForceUpdate");
+        game.StepSeconds(0.5);
+        var popup = ForceUpdate.instance!;
+        Assert.True(popup.closePopUpBtn!.GameObject.ActiveInHierarchy);
+        game.Tap(popup.GameObject, "UpdateButton");
+        var opened = Assert.Single(game.Host.OpenedAddresses);
+        Assert.Contains("/store/apps/details?id=", opened);
+        game.StepSeconds(0.5);
+        Assert.Same(popup, ForceUpdate.instance);
+        game.Tap(popup.GameObject, "CloseButton");
+        game.StepSeconds(0.5);
+        Assert.Null(ForceUpdate.instance);
+    }
+}
