@@ -1,5 +1,7 @@
 using Hideout.Engine.Input;
 using Hideout.Game.Level;
+using Hideout.Game.Tests.Content;
+using Hideout.Game.Tests.Loading;
 using KeloSDK.UI;
 
 namespace Hideout.Game.Tests.Wiring;
@@ -144,5 +146,62 @@ public class KeyboardTests
         game.Tap(popup.GameObject, "CloseButton");
         game.StepSeconds(0.5);
         Assert.Null(ForceUpdate.instance);
+    }
+
+    static void Tap(WiredGame game, Key key)
+    {
+        Hold(game, key, true);
+        Hold(game, key, false);
+    }
+
+    [Fact]
+    public void Enter_presses_the_main_button_of_the_panel_on_top_and_never_one_under_a_popup()
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(1);
+        Tap(game, Key.Back);
+        game.StepSeconds(0.5);
+        Assert.NotNull(ExitPopUp.instance);
+        // The exit popup covers the start panel: Enter is its no, not the hide button under it.
+        Tap(game, Key.Confirm);
+        game.StepSeconds(0.5);
+        Assert.Null(ExitPopUp.instance);
+        Assert.False(PlayerController.Instance!.canRun);
+        Assert.False(game.Host.QuitRequested);
+
+        Tap(game, Key.Confirm);
+        Assert.True(PlayerController.Instance!.canRun);
+        Assert.False(game.Game.startPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_level_is_played_to_its_end_with_the_keyboard_only()
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(1);
+        Tap(game, Key.Confirm);
+        var player = PlayerController.Instance!;
+        var from = player.Transform.Position;
+        // Run off along a few ways, then wait for the round to end either way.
+        foreach (var key in new[] { Key.Up, Key.Left, Key.Up, Key.Left })
+        {
+            Hold(game, key, true);
+            game.StepSeconds(0.6);
+            Hold(game, key, false);
+        }
+        Assert.True(Vector3.Distance(from, player.Transform.Position) > 1f);
+        var gm = game.Game;
+        Frames.Until(game.World, () => gm.clearedPanel!.ActiveInHierarchy || gm.endPanel!.ActiveInHierarchy, maxFrames: 4000, what: "the round ending");
+        if (gm.clearedPanel!.ActiveInHierarchy)
+        {
+            var next = LevelKit.Button(gm.clearedPanel, "NextLevelButton").GameObject;
+            Frames.Until(game.World, () => next.ActiveInHierarchy, what: "the next button showing");
+            game.Opens("Level 2", () => Tap(game, Key.Confirm));
+        }
+        else
+        {
+            // Caught: Enter is TRY AGAIN, the free way on, and the level starts over.
+            game.Opens("Level 1", () => Tap(game, Key.Confirm));
+        }
     }
 }

@@ -203,6 +203,7 @@ public static class LevelInterfaceBuilder
         UiKit.Label(title.Transform, "Text", "HIDE OR SEEK?", 70f, UiKit.Paper);
         skins = UiKit.Button(c, "SkinsButton", "SKINS", UiKit.Purple, new Vector2(0.5f, 0f), new Vector2(380f, 124f), new Vector2(0f, BannerClearance + 270f), 56f);
         hide = UiKit.Button(c, "HideButton", "HIDE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(-235f, BannerClearance + 20f), 84f);
+        hide.GameObject.AddComponent<KeloSDK.UI.MainButton>();
         seek = UiKit.Button(c, "SeekButton", "SEEK", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(430f, 200f), new Vector2(235f, BannerClearance + 20f), 84f);
         (buySpeed, buyVision) = SkillInterfaceBuilder.StartOffers(c, BannerClearance + 270f);
         return panel;
@@ -247,6 +248,8 @@ public static class LevelInterfaceBuilder
         VideoIcon(revive.Transform);
         UiKit.Text(UiKit.Rect(revive.Transform, "Label").Stretch(150, 30, 20, 20), "REVIVE", 66f, UiKit.Paper);
         restart = UiKit.Button(card.Transform, "RestartButton", "TRY AGAIN", UiKit.Orange, new Vector2(0.5f, 0f), new Vector2(560f, 130f), new Vector2(0f, 170f), 60f);
+        // The free way on is the main one; the revive costs a video.
+        restart.GameObject.AddComponent<KeloSDK.UI.MainButton>();
         skip = UiKit.Button(card.Transform, "SkipButton", "", UiKit.Blue, new Vector2(0.5f, 0f), new Vector2(440f, 110f), new Vector2(0f, 40f));
         var skipIcon = UiKit.Place(skip.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(70f, 44f), new Vector2(30f, 5f));
         UiKit.Image(UiKit.Place(skipIcon.Transform, "Body", new Vector2(0f, 0.5f), new Vector2(48f, 40f)), UiKit.Paper, 9f);

@@ -45,6 +45,7 @@ public static class RewardPanelsBuilder
 
         var replay = UiKit.Button(content, "ReplayButton", "REPLAY", UiKit.Orange, new Vector2(0f, 0f), new Vector2(240f, 130f), new Vector2(40f, LevelInterfaceBuilder.BannerClearance + 90f), 48f);
         var next = UiKit.Button(content, "NextLevelButton", "NEXT", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(460f, 190f), new Vector2(0f, LevelInterfaceBuilder.BannerClearance + 60f), 84f);
+        next.GameObject.AddComponent<KeloSDK.UI.MainButton>();
         win.btnNext = next;
         win.btnReplay = replay;
         win.nextButtonDrop = 60f;

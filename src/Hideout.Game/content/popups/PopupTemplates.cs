@@ -77,6 +77,8 @@ public static class PopupTemplates
         var popup = root.AddComponent<ExitPopUp>();
         popup.yesButton = UiKit.Button(window.Transform, "YesButton", "YES", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(-210f, 50f), 70f);
         popup.noButton = UiKit.Button(window.Transform, "NoButton", "NO", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(210f, 50f), 70f);
+        // Enter keeps the player in the game.
+        popup.noButton.GameObject.AddComponent<MainButton>();
         popup.window = window;
         popup.backGround = back;
         popup.animate = PopUpAnimate.SLIDEDOWN;
@@ -90,6 +92,7 @@ public static class PopupTemplates
         var popup = root.AddComponent<ForceUpdate>();
         popup.updateNowBtn = UiKit.Button(window.Transform, "UpdateButton", "UPDATE", UiKit.Green, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(-210f, 50f), 66f);
         popup.closePopUpBtn = UiKit.Button(window.Transform, "CloseButton", "CLOSE", UiKit.Red, new Vector2(0.5f, 0f), new Vector2(360f, 150f), new Vector2(210f, 50f), 66f);
+        popup.updateNowBtn.GameObject.AddComponent<MainButton>();
         popup.window = window;
         popup.backGround = back;
         popup.animate = PopUpAnimate.SLIDEDOWN;
