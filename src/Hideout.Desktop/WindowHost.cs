@@ -146,15 +146,18 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     // The close button asks the game (as the back key does) to show its exit popup; a second close soon after,
     // for a screen with no popup to show, closes the window.
     double _closeAskedAt = double.NegativeInfinity;
-    bool _closeAgain;
+    bool _closeAgain, _closeWasAsked;
     const double CloseAgainSeconds = 3.0;
 
     public bool StopRequested => _quit || _closeAgain;
 
     public void ReadInput(World world)
     {
+        // Counted on its edge: the request may read true for more than one frame.
         bool closeAsked = WindowShouldClose();
-        if (closeAsked)
+        bool closeClicked = closeAsked && !_closeWasAsked;
+        _closeWasAsked = closeAsked;
+        if (closeClicked)
         {
             double now = GetTime();
             if (now - _closeAskedAt < CloseAgainSeconds) _closeAgain = true;
@@ -163,7 +166,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         world.Input.SetPointer(_view.FromWindow(GetMousePosition()), IsMouseButtonDown(Rl.MouseButton.Left));
         bool pad = IsGamepadAvailable(0);
         bool Pad(Rl.GamepadButton b) => pad && IsGamepadButtonDown(0, b);
-        world.Input.SetBackKey(closeAsked || IsKeyDown(Rl.KeyboardKey.Escape) || Pad(Rl.GamepadButton.RightFaceRight));
+        world.Input.SetBackKey(closeClicked || IsKeyDown(Rl.KeyboardKey.Escape) || Pad(Rl.GamepadButton.RightFaceRight));
         world.Input.SetKey(Key.Up, IsKeyDown(Rl.KeyboardKey.Up) || IsKeyDown(Rl.KeyboardKey.W) || Pad(Rl.GamepadButton.LeftFaceUp));
         world.Input.SetKey(Key.Down, IsKeyDown(Rl.KeyboardKey.Down) || IsKeyDown(Rl.KeyboardKey.S) || Pad(Rl.GamepadButton.LeftFaceDown));
         world.Input.SetKey(Key.Left, IsKeyDown(Rl.KeyboardKey.Left) || IsKeyDown(Rl.KeyboardKey.A) || Pad(Rl.GamepadButton.LeftFaceLeft));
