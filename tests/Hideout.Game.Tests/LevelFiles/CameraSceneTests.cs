@@ -54,7 +54,17 @@ public class CameraSceneTests
             Assert.Contains(r, seeThrough.Faded);
             Assert.True(r.Material.Transparent && r.Material.Color.A < 0.5f, $"{r.Name} covers the player solid");
         }
-        if (sz < 0f) Assert.NotEmpty(hits);
+        if (sz < 0f)
+        {
+            // The bottom of the picture meets the ground just past the near wall, not far out beyond it.
+            var view = Camera.Main.Transform;
+            float v = Camera.Main.FieldOfView * 0.5f * Rotations.Deg2Rad;
+            var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, view.Forward));
+            var down = view.Forward * MathF.Cos(v) - Vector3.Cross(view.Forward, right) * MathF.Sin(v);
+            float groundZ = from.Z + down.Z * (-from.Y / down.Y);
+            float nearWall = -file.Depth * 0.5f - LevelGeometry.WallThickness;
+            Assert.True(groundZ > nearWall - 2.5f, $"the picture reaches z = {groundZ}, {nearWall - groundZ} past the near wall");
+        }
 
         // Walked away, the walls that covered it are solid again: only what covers it now is see-through.
         var before = seeThrough.Faded.ToArray();
@@ -68,6 +78,34 @@ public class CameraSceneTests
         }).Select(h => h.Collider.GameObject.GetComponent<MeshRenderer>()).ToHashSet();
         Assert.All(seeThrough.Faded, r => Assert.Contains(r, covering));
         Assert.All(before.Where(r => !covering.Contains(r)), r => Assert.False(r.Material.Transparent, $"{r.Name} stayed see-through"));
+    }
+
+    [Fact]
+    public void A_wall_between_the_follow_view_and_the_player_is_drawn_see_through()
+    {
+        var file = LevelFileLoader.Load(4).File;
+        using var w = new FileLevelWorld();
+        w.Open(4);
+        GameManager.Instance!.HideButton();
+        var player = PlayerController.Instance!;
+        player.isInvisible = true;
+        // Just north of the longest east-west wall inside the level, which stands between it and the view.
+        var wall = file.Walls.Where(x => x.From.Y == x.To.Y).MaxBy(x => MathF.Abs(x.To.X - x.From.X));
+        var behind = new Vector3((wall.From.X + wall.To.X) * 0.5f, 1f, wall.From.Y + wall.Thickness * 0.5f + 0.6f);
+        player.Transform.Position = behind;
+        w.Run(2f);
+
+        var from = Camera.Main!.Transform.Position;
+        var feet = behind - Vector3.UnitY * 0.8f;
+        var hits = Physics.RaycastAll(from, Vector3.Normalize(feet - from), Vector3.Distance(from, feet) - 0.3f, LayerMask.Of(0));
+        Assert.NotEmpty(hits);
+        var seeThrough = Component.FindObjectsOfType<SeeThroughWalls>().Single();
+        foreach (var hit in hits)
+        {
+            var r = hit.Collider.GameObject.GetComponent<MeshRenderer>()!;
+            Assert.Contains(r, seeThrough.Faded);
+            Assert.True(r.Material.Transparent && r.Material.Color.A < 0.5f, $"{r.Name} covers the player solid");
+        }
     }
 
     [Fact]

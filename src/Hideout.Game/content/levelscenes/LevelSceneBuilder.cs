@@ -506,17 +506,25 @@ public static class LevelSceneBuilder
 
     /// <summary>
     /// Where a following view may stand over the floor: far enough from the side walls that little past
-    /// them shows (the player still well inside the picture), and short of the far wall, so the top of the
-    /// picture is not all sky. The window is portrait, 9 by 16.
+    /// them shows (the player still well inside the picture), short of the far wall, so the top of the
+    /// picture is not all sky, and short of the near wall, so the bottom of the picture is not empty ground
+    /// past the level (the near wall is drawn see-through while it covers the player). The window is
+    /// portrait, 9 by 16.
     /// </summary>
     static (Vector2 Min, Vector2 Max) FollowBounds(LevelFile layout, VirtualCamera view)
     {
-        const float aspect = 9f / 16f, inView = 0.9f;
+        const float aspect = 9f / 16f, inView = 0.7f, pastNearWall = 1.5f;
+        float halfFov = view.FieldOfView * 0.5f * Rotations.Deg2Rad;
         var toAim = view.LookAtOffset - view.FollowOffset;
-        float halfWidth = MathF.Tan(view.FieldOfView * 0.5f * Rotations.Deg2Rad) * aspect * toAim.Length();
+        float halfWidth = MathF.Tan(halfFov) * aspect * toAim.Length();
         float x = layout.Width * 0.5f + LevelGeometry.WallThickness - halfWidth * inView;
         float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 8f;
-        return (new Vector2(-x, -layout.Depth), new Vector2(x, north));
+        // Where the bottom edge of the picture meets the floor, measured from the followed point.
+        float height = view.FollowOffset.Y + PlayerTemplate.StandHeight;
+        float bottomDown = MathF.Atan2(-toAim.Y, MathF.Sqrt(toAim.X * toAim.X + toAim.Z * toAim.Z)) + halfFov;
+        float bottomReach = bottomDown < MathF.PI * 0.5f ? view.FollowOffset.Z + height / MathF.Tan(bottomDown) : view.FollowOffset.Z;
+        float south = -layout.Depth * 0.5f - LevelGeometry.WallThickness - bottomReach - pastNearWall;
+        return (new Vector2(-x, south), new Vector2(x, north));
     }
 
     static VirtualCamera View(GameObject manager, string name, int priority, Transform? player)
