@@ -85,7 +85,8 @@ public sealed class LocalNotificationService : INotificationService
         Save();
         _log?.Write(Sdk, "scheduled", [
             new("id", id), new("title", entry.Title), new("body", entry.Body), new("group", entry.Group),
-            new("delivery_time", entry.DeliveryTime.ToString("o")), new("small_icon", entry.SmallIcon),
+            // How far ahead rather than the date, so runs started on different days log the same lines.
+            new("delay_seconds", Math.Round((entry.DeliveryTime - _clock.GetUtcNow()).TotalSeconds, 3)), new("small_icon", entry.SmallIcon),
             new("large_icon", entry.LargeIcon), new("badge", entry.BadgeNumber)]);
         return new PendingNotification(id, notification, value => SetReschedule(id, value));
     }
