@@ -203,8 +203,13 @@ public class LevelSceneTests
         kit.Tap(LevelKit.Button(gm.startPanel!, "HideButton"));
         var player = PlayerController.Instance!;
         var start = player.Transform.Position;
-        // Level 1 lays its first trail straight ahead (+z) of the start; screen up is world +z.
-        kit.Drag(new Vector2(270f, 300f), new Vector2(0f, 120f), 1.6f);
+        // Level 1 lays its first trail straight ahead (+z) of the start, past the block of cover that
+        // faces the start: round the block's right end, back to the middle, then up the trail. Screen up is world +z.
+        var from = new Vector2(270f, 300f);
+        kit.Drag(from, new Vector2(120f, 0f), 0.8f);
+        kit.Drag(from, new Vector2(0f, 120f), 0.5f);
+        kit.Drag(from, new Vector2(-120f, 0f), 0.8f);
+        kit.Drag(from, new Vector2(0f, 120f), 1.2f);
 
         Assert.True(player.Transform.Position.Z > start.Z + 6f, $"the player moved only to {player.Transform.Position}");
         Assert.InRange(player.Transform.Position.Y, start.Y - 0.1f, start.Y + 0.1f);

@@ -56,7 +56,9 @@ public class PetTests
         var player = PlayerController.Instance!;
         var start = player.Transform.Position;
 
-        kit.Drag(new Vector2(270f, 480f), new Vector2(0f, 120f), 2f);
+        // Round the block of cover in front of the start, then up the level.
+        kit.Drag(new Vector2(270f, 480f), new Vector2(120f, 0f), 0.8f);
+        kit.Drag(new Vector2(270f, 480f), new Vector2(0f, 120f), 1.2f);
         kit.Run(2f);
 
         Assert.True(Gap(player.Transform, pet.Transform) < 3f,
