@@ -2,7 +2,9 @@ using Hideout.Engine;
 using Hideout.Sdk.Ads;
 using Hideout.Sdk.Analytics;
 using Hideout.Sdk.Attribution;
+using Hideout.Sdk.Notifications;
 using Hideout.Sdk.Settings;
+using Hideout.Sdk.Social;
 
 namespace Hideout.Sdk;
 
@@ -20,6 +22,9 @@ public sealed class ScriptedSdks
             Analytics = Analytics,
             TokenAttribution = TokenAttribution,
             NamedAttribution = NamedAttribution,
+            Social = Social,
+            Notifications = Notifications,
+            Clock = Clock,
         };
     }
 
@@ -32,6 +37,10 @@ public sealed class ScriptedSdks
     public ScriptedAnalyticsSdk Analytics { get; } = new();
     public ScriptedTokenAttributionSdk TokenAttribution { get; } = new();
     public ScriptedNamedEventAttributionSdk NamedAttribution { get; } = new();
+    public ScriptedSocialSdk Social { get; } = new();
+    public ScriptedNotificationService Notifications { get; } = new();
+    /// <summary>The clock the game's timed rules read; the test moves it.</summary>
+    public ManualClock Clock { get; } = new();
     public SdkSuite Suite { get; }
 
     /// <summary>Make these the SDKs <paramref name="world"/>'s game code reaches.</summary>

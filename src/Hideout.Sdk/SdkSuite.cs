@@ -4,7 +4,9 @@ using Hideout.Sdk.Ads;
 using Hideout.Sdk.Analytics;
 using Hideout.Sdk.Attribution;
 using Hideout.Sdk.Events;
+using Hideout.Sdk.Notifications;
 using Hideout.Sdk.Settings;
+using Hideout.Sdk.Social;
 
 namespace Hideout.Sdk;
 
@@ -22,6 +24,11 @@ public sealed class SdkSuite
     public required IAnalyticsSdk Analytics { get; init; }
     public required ITokenAttributionSdk TokenAttribution { get; init; }
     public required INamedEventAttributionSdk NamedAttribution { get; init; }
+    public required ISocialSdk Social { get; init; }
+    public required INotificationService Notifications { get; init; }
+
+    /// <summary>The date and time the game's timed rules follow: the run's own for the desktop build.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>The event log the local SDKs write to; null for a scripted suite.</summary>
     public EventLog? EventLog { get; init; }
@@ -35,6 +42,7 @@ public sealed class SdkSuite
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(settings);
         var log = EventLog.InFolder(dataFolder, settings.AccountValueNames());
+        var clock = new RunClock(world);
         return new SdkSuite
         {
             Settings = settings,
@@ -44,6 +52,9 @@ public sealed class SdkSuite
             Analytics = new LocalAnalyticsSdk(log, world: world),
             TokenAttribution = new LocalTokenAttributionSdk(log),
             NamedAttribution = new LocalNamedEventAttributionSdk(log),
+            Social = new LocalSocialSdk(world, settings.Local.InitSeconds, log),
+            Notifications = new LocalNotificationService(world, dataFolder, clock, log),
+            Clock = clock,
         };
     }
 

@@ -22,7 +22,9 @@ static class DesktopProcess
             UseShellExecute = false,
         };
         start.ArgumentList.Add(DllPath);
-        foreach (var a in args) start.ArgumentList.Add(a);
+        var list = args.ToList();
+        foreach (var a in list) start.ArgumentList.Add(a);
+        NoLaunchAd(list);
         if (environment is not null)
             foreach (var (k, v) in environment)
             {
@@ -41,6 +43,23 @@ static class DesktopProcess
         }
         p.WaitForExit();
         return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    // The scripts begin on the start panel, which a launch ad would cover. A test that writes its own
+    // settings keeps them.
+    static void NoLaunchAd(List<string> args)
+    {
+        int at = args.IndexOf("--data-dir");
+        if (at < 0 || at + 1 >= args.Count) return;
+        string folder = args[at + 1];
+        string settings = Path.Combine(folder, "hideout.settings.json");
+        if (File.Exists(settings) || (File.Exists(folder) && !Directory.Exists(folder))) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(settings, """{ "localSdks": { "appOpenFillRate": 0 } }""");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
 

@@ -4,8 +4,8 @@ namespace Hideout.Game.Services;
 
 /// <summary>
 /// Builds the outside-services managers the way the first scene holds them: one object kept across
-/// scene loads with the main-thread queue, the analytics facade and start-up and the ad manager, and the
-/// persistent dependency check on an object of its own. The world's SDK suite must be installed first.
+/// scene loads with the main-thread queue, the analytics facade and start-up and the ad manager; the
+/// persistent dependency check, the social start-up, the notifications and the app-open ads on objects of their own. The world's SDK suite must be installed first.
 /// </summary>
 public static class ServicesObject
 {
@@ -33,6 +33,16 @@ public static class ServicesObject
             DontDestroyOnLoad(check);
             check.AddComponent<FirebaseInitialize>();
         }
+        if (FacebookInit.Instance is null) Keep(nameof(FacebookInit)).AddComponent<FacebookInit>();
+        Keep(nameof(NotificationManager)).AddComponent<NotificationManager>();
+        if (AppOpenAdLauncher.Instance is null) Keep(nameof(AppOpenAdLauncher)).AddComponent<AppOpenAdLauncher>();
+        return go;
+    }
+
+    static GameObject Keep(string name)
+    {
+        var go = new GameObject(name);
+        DontDestroyOnLoad(go);
         return go;
     }
 

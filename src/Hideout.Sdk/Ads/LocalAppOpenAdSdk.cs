@@ -18,6 +18,8 @@ public sealed class LocalAppOpenAdSdk : IAppOpenAdSdk
     readonly LocalSdkKnobs _knobs;
     readonly EventLog? _log;
     readonly LocalSdkRunner _runner;
+    // Draws of their own, so whether an app-open ad fills never moves the game's random stream.
+    readonly Random _random;
 
     public LocalAppOpenAdSdk(World world, LocalSdkKnobs knobs, EventLog? log = null)
     {
@@ -25,6 +27,7 @@ public sealed class LocalAppOpenAdSdk : IAppOpenAdSdk
         _knobs = knobs;
         _log = log;
         _runner = LocalSdkRunner.For(world);
+        _random = new Random(world.Seed ^ 0x0A0A0A0);
     }
 
     public void Initialize(Action onComplete)
@@ -46,7 +49,7 @@ public sealed class LocalAppOpenAdSdk : IAppOpenAdSdk
         Write("load", adUnitId);
         _runner.After(_knobs.LoadSeconds, () =>
         {
-            if (_world.Random.NextDouble() < _knobs.FillRate)
+            if (_random.NextDouble() < (_knobs.AppOpenFillRate ?? _knobs.FillRate))
             {
                 Write("loaded", adUnitId);
                 onLoaded(new Ad(this, adUnitId), null);
@@ -96,7 +99,7 @@ public sealed class LocalAppOpenAdSdk : IAppOpenAdSdk
             _used = true;
             object owner = new();
             runner.FullScreenOwner = owner;
-            var value = new AdValue("USD", 500 + sdk._world.Random.Next(4500));
+            var value = new AdValue("USD", 500 + sdk._random.Next(4500));
             bool presented = false;
             void Present()
             {

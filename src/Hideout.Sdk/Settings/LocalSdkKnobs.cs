@@ -5,6 +5,8 @@ public sealed class LocalSdkKnobs
 {
     /// <summary>Share of ad requests that fill, 0 to 1.</summary>
     public required double FillRate { get; init; }
+    /// <summary>Share of app-open ad requests that fill, 0 to 1; the same as the others when not given.</summary>
+    public double? AppOpenFillRate { get; init; }
     /// <summary>Real seconds a load takes before it fills or fails.</summary>
     public required double LoadSeconds { get; init; }
     /// <summary>Real seconds a rewarded video runs before it pays and may be closed.</summary>

@@ -85,6 +85,7 @@ public static class SdkSettingsLoader
             ("packageId", Text(SettingShape.PackageId)))),
         ("localSdks", Group(
             ("fillRate", new SettingForm.Number(0, 1)),
+            ("appOpenFillRate", new SettingForm.Number(0, 1)),
             ("loadSeconds", new SettingForm.Number(0, 600)),
             ("videoSeconds", new SettingForm.Number(0, 600)),
             ("interstitialSeconds", new SettingForm.Number(0, 600)),
@@ -133,6 +134,7 @@ public static class SdkSettingsLoader
         Local = new LocalSdkKnobs
         {
             FillRate = r.Number("localSdks.fillRate"),
+            AppOpenFillRate = r.Number("localSdks.appOpenFillRate"),
             LoadSeconds = r.Number("localSdks.loadSeconds"),
             VideoSeconds = r.Number("localSdks.videoSeconds"),
             InterstitialSeconds = r.Number("localSdks.interstitialSeconds"),

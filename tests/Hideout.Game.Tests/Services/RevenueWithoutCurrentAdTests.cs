@@ -17,6 +17,8 @@ public sealed class RevenueWithoutCurrentAdTests : ServicesWorld
             Analytics = Sdks.Analytics,
             TokenAttribution = Sdks.TokenAttribution,
             NamedAttribution = Sdks.NamedAttribution,
+            Social = Sdks.Social,
+            Notifications = Sdks.Notifications,
         }.Install(World);
         new GameObject("Ads").AddComponent<MaxMeditionManager>();
         Step();
