@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Hideout.Engine.Input;
 using Hideout.Desktop.Rendering;
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
+using Hideout.Engine.Input;
 using Hideout.Engine.Platform;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
