@@ -22,7 +22,8 @@ public static class ImageDecoder
 
         ImageResult image;
         try { image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) when (e is InvalidOperationException or IndexOutOfRangeException or ArgumentException or NotSupportedException)
+        // The decoder reads damaged files in many ways that end in one exception or another; all mean the same.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             throw new InvalidDataException($"the image could not be read: {e.Message}", e);
         }

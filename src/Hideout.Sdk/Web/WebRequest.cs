@@ -76,12 +76,12 @@ public sealed class WebRequest : IAwaitable
     /// <summary>The body read as text: UTF-8 unless it starts with another encoding's byte-order mark.</summary>
     public string? Text => Data is null ? null : Decode(Data);
 
-    /// <summary>How much of the body has come, 0 to 1; 0 while its size is unknown, 1 once done.</summary>
+    /// <summary>How much of the body has come, 0 to 1; 0 while its size is unknown, 1 once it has all come.</summary>
     public float DownloadProgress
     {
         get
         {
-            if (_done) return Result == WebRequestResult.InProgress ? 0f : 1f;
+            if (_done && Result == WebRequestResult.Success) return 1f;
             long expected = Interlocked.Read(ref _expected);
             return expected > 0 ? Math.Clamp(Interlocked.Read(ref _received) / (float)expected, 0f, 1f) : 0f;
         }
@@ -155,7 +155,8 @@ public sealed class WebRequest : IAwaitable
         var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         await using (stream.ConfigureAwait(false))
         {
-            var body = new MemoryStream(length is { } n ? (int)n : 0);
+            // Room grows with what comes; a length the server claims is not taken on trust up front.
+            var body = new MemoryStream(length is { } n ? (int)Math.Min(n, 1 << 20) : 0);
             var buffer = new byte[81920];
             int read;
             while ((read = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
