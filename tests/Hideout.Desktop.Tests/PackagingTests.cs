@@ -5,9 +5,17 @@ using System.Text.Json;
 namespace Hideout.Desktop.Tests;
 
 /// <summary>
+/// Publishing compiles the whole game: run alone, after the others, so it does not starve the window and
+/// kill tests that keep time.
+/// </summary>
+[CollectionDefinition(nameof(PackagingTests), DisableParallelization = true)]
+public sealed class PackagingCollection;
+
+/// <summary>
 /// The self-contained Linux package, made by the README's packaging command, runs where no .NET is
 /// installed: moved out of the place it was built, with nothing on the PATH. Slow: it publishes the game.
 /// </summary>
+[Collection(nameof(PackagingTests))]
 public class PackagingTests
 {
     static string RepoRoot()
