@@ -7,6 +7,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window") return WindowBench.Run(args);
+        if (args.Length > 0 && args[0] == "alloc") return AllocationScan.Run(args);
         return RunBenchmarks(args);
     }
 
