@@ -8,6 +8,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "window") return WindowBench.Run(args);
         if (args.Length > 0 && args[0] == "alloc") return AllocationScan.Run(args);
+        if (args.Length > 0 && args[0] == "crowd-shot") return CrowdShot.Run(args);
         return RunBenchmarks(args);
     }
 

@@ -22,14 +22,14 @@ internal sealed class NavGrid
     /// <summary>How far above a floor a point still stands on it.</summary>
     readonly float _agentHeight;
     /// <summary>The rectangle of each cell, -1 for a closed cell; shared with the path search's rectangles.</summary>
-    readonly int[] _rectOf;
+    readonly NavCells<int> _rectOf;
     /// <summary>The connected region of each rectangle, labelled at build; two cells with one label are joined by a walk.</summary>
     readonly int[] _regionOfRect;
     /// <summary>Each cell's floor height, or null when every open cell stands at <see cref="_flatHeight"/> (most levels).</summary>
-    readonly float[]? _floorHeight;
+    readonly NavCells<float>? _floorHeight;
     readonly float _flatHeight;
 
-    public NavGrid(NavMeshSettings settings, float originX, float originZ, int width, int depth, int[] rectOf, int[] regionOfRect, float[]? floorHeight, float flatHeight)
+    public NavGrid(NavMeshSettings settings, float originX, float originZ, int width, int depth, NavCells<int> rectOf, int[] regionOfRect, NavCells<float>? floorHeight, float flatHeight)
     {
         OriginX = originX;
         OriginZ = originZ;

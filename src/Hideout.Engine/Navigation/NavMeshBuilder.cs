@@ -105,16 +105,16 @@ internal static class NavMeshBuilder
     static NavMesh Finish(NavMeshSettings s, float minX, float minZ, int width, int depth, bool[] walkable, float[] height)
     {
         int cells = width * depth;
-        float[]? kept = null;
+        NavCells<float>? kept = null;
         float flat = 0f;
         bool any = false;
         for (int i = 0; i < cells; i++)
         {
             if (!walkable[i]) continue;
             if (!any) { flat = height[i]; any = true; }
-            else if (height[i] != flat) { kept = height.AsSpan(0, cells).ToArray(); break; }
+            else if (height[i] != flat) { kept = NavCells<float>.From(height.AsSpan(0, cells)); break; }
         }
-        var rects = NavRects.Build(width, depth, walkable.AsSpan(0, cells), kept, s.StepHeight);
+        var rects = NavRects.Build(width, depth, walkable.AsSpan(0, cells), kept is null ? null : height, s.StepHeight);
         return new NavMesh(s, new NavGrid(s, minX, minZ, width, depth, rects.RectOf, rects.RegionOf, kept, flat), rects.CellCount, rects);
     }
 

@@ -24,7 +24,7 @@ internal sealed class NavRects
         public bool AlongX;
     }
 
-    public readonly int[] RectOf;
+    public readonly NavCells<int> RectOf;
     public readonly Rect[] Rects;
     /// <summary>The portals of rectangle r are <see cref="Portals"/>[<see cref="First"/>[r] .. <see cref="First"/>[r + 1]).</summary>
     public readonly int[] First;
@@ -34,7 +34,7 @@ internal sealed class NavRects
     /// <summary>Open cells in all the rectangles.</summary>
     public readonly int CellCount;
 
-    NavRects(int[] rectOf, Rect[] rects, int[] first, Portal[] portals, int[] regionOf, int cellCount)
+    NavRects(NavCells<int> rectOf, Rect[] rects, int[] first, Portal[] portals, int[] regionOf, int cellCount)
     {
         RectOf = rectOf;
         Rects = rects;
@@ -60,8 +60,8 @@ internal sealed class NavRects
     /// </summary>
     public static NavRects Build(int width, int depth, ReadOnlySpan<bool> walkable, float[]? height, float step)
     {
-        var rectOf = new int[width * depth];
-        Array.Fill(rectOf, -1);
+        var rectOf = new NavCells<int>(width * depth);
+        rectOf.Fill(-1, 0, width * depth);
         var rects = new Buffer<Rect>(64);
         var found = new Buffer<Found>(128);
         try
@@ -80,7 +80,7 @@ internal sealed class NavRects
                     rects.Add(new Rect { X0 = x, Z0 = z, X1 = x1, Z1 = z1 });
                     cells += (x1 - x + 1) * (z1 - z + 1);
                     for (int rz = z; rz <= z1; rz++)
-                        Array.Fill(rectOf, r, rz * width + x, x1 - x + 1);
+                        rectOf.Fill(r, rz * width + x, x1 - x + 1);
                 }
 
             // Portals on each rectangle's +x and +z sides, split wherever the neighbour changes or a pair is not linked.
@@ -154,12 +154,12 @@ internal sealed class NavRects
         finally { queue.Return(); }
     }
 
-    static bool Free(ReadOnlySpan<bool> walkable, int[] rectOf, int c) => walkable[c] && rectOf[c] < 0;
+    static bool Free(ReadOnlySpan<bool> walkable, NavCells<int> rectOf, int c) => walkable[c] && rectOf[c] < 0;
 
     static bool Linked(ReadOnlySpan<bool> walkable, float[]? height, float step, int a, int b) =>
         walkable[b] && (height is null || MathF.Abs(height[a] - height[b]) <= step);
 
-    static bool RowFits(ReadOnlySpan<bool> walkable, int[] rectOf, float[]? height, float step, int width, int x0, int x1, int z)
+    static bool RowFits(ReadOnlySpan<bool> walkable, NavCells<int> rectOf, float[]? height, float step, int width, int x0, int x1, int z)
     {
         int row = z * width;
         for (int x = x0; x <= x1; x++)
@@ -171,7 +171,7 @@ internal sealed class NavRects
     }
 
     // Walk the cells along one side; a run of linked pairs into one neighbour is one portal.
-    static void Scan(ref Buffer<Found> found, ReadOnlySpan<bool> walkable, int[] rectOf, float[]? height, float step, int width,
+    static void Scan(ref Buffer<Found> found, ReadOnlySpan<bool> walkable, NavCells<int> rectOf, float[]? height, float step, int width,
         int r, bool alongX, int line, int from, int to)
     {
         int runStart = -1, runRect = -1;
