@@ -5,7 +5,8 @@ namespace Hideout.Bench;
 
 /// <summary>
 /// `alloc`: every play of every level, shipped and bench-made, stepped as the simulation bench steps it,
-/// with the bytes each frame allocated on this thread and the frames that allocated any. A quick look
+/// with the bytes each frame allocated on this thread, the frames that allocated any, and the whole
+/// process's bytes over the window (workers included). A quick look
 /// for garbage before the full benchmark; its times are single-run medians, not the figures of record.
 /// </summary>
 static class AllocationScan
@@ -15,7 +16,7 @@ static class AllocationScan
     public static int Run(string[] args)
     {
         var only = args.Skip(1).ToHashSet(StringComparer.OrdinalIgnoreCase);
-        Console.WriteLine($"{"level",-22} {"game",-20} {"bytes",8} {"B/frame",8} {"dirty",6} {"median µs",10}  first dirty frames (bytes)");
+        Console.WriteLine($"{"level",-22} {"game",-20} {"bytes",8} {"B/frame",8} {"process",9} {"dirty",6} {"median µs",10}  first dirty frames (bytes)");
         foreach (var (level, game) in Cases())
         {
             if (only.Count > 0 && !only.Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture)) && !only.Contains(game.ToString())) continue;
@@ -26,6 +27,7 @@ static class AllocationScan
             var times = new double[Frames];
             var dirty = new List<(int frame, long bytes)>();
             long total = 0;
+            long process = GC.GetTotalAllocatedBytes(precise: true);
             for (int i = 0; i < Frames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -35,9 +37,10 @@ static class AllocationScan
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (bytes > 0) { dirty.Add((i, bytes)); total += bytes; }
             }
+            process = GC.GetTotalAllocatedBytes(precise: true) - process;
             Array.Sort(times);
             string firsts = string.Join(" ", dirty.Take(8).Select(d => $"{d.frame}({d.bytes})"));
-            Console.WriteLine($"{BenchLevels.Name(level),-22} {game,-20} {total,8} {total / (double)Frames,8:0.00} {dirty.Count,6} {times[Frames / 2],10:0.0}  {firsts}");
+            Console.WriteLine($"{BenchLevels.Name(level),-22} {game,-20} {total,8} {total / (double)Frames,8:0.00} {process,9} {dirty.Count,6} {times[Frames / 2],10:0.0}  {firsts}");
         }
         return 0;
     }
