@@ -24,6 +24,8 @@ public class BonusRouteTests(ITestOutputHelper output)
         { 8, Array.Empty<Vector2>(), 0 },
         // Into the portal by the start, out in the spiral's core for its key, then a ring out on foot to the next.
         { 8, new[] { new Vector2(6.5f, -12.3f), new Vector2(2.5f, -1.8f), new Vector2(5f, -4.75f) }, 2 },
+        // The same, then back through the portal in that ring to the far corner of the outer one: all three.
+        { 8, new[] { new Vector2(6.5f, -12.3f), new Vector2(2.5f, -1.8f), new Vector2(5f, -4.75f), new Vector2(-2.5f, -4.75f), new Vector2(11.4f, 15.3f) }, 3 },
     };
 
     [Theory]
