@@ -1,94 +1,102 @@
 using Hideout.Game.Content.LevelScenes;
-using Xunit.Abstractions;
 
 namespace Hideout.Game.Tests.LevelFiles;
 
 /// <summary>
-/// Each of these levels has a plan of its own: its walls and pillars are not their own mirror image left to
-/// right, and not another level's, as they stand, mirrored, or shifted a little.
+/// Levels 2, 3, 5, 6, 7, 8 and 10 each have a plan of their own: their walls are not one side copied onto the other,
+/// and not another level's walls mirrored or moved over.
 /// </summary>
-public class LevelPlanTests(ITestOutputHelper output)
+public class LevelPlanTests
 {
-    public static TheoryData<int> Levels => new(3, 7, 8, 10);
+    /// <summary>A wall piece as its two ends, in order along its axis.</summary>
+    readonly record struct Piece(Vector2 A, Vector2 B);
 
-    const float Cell = 0.25f;
-    const float MaxShift = 2f;
-    // Two plans whose wall cells overlap this much (shared over all) are one plan.
-    const float SamePlan = 0.5f;
+    static Piece Sorted(Vector2 a, Vector2 b) => a.X < b.X || (a.X == b.X && a.Y <= b.Y) ? new(a, b) : new(b, a);
 
-    /// <summary>Floor cells, a quarter metre square, under a full-height wall, breakable wall or pillar.</summary>
-    static HashSet<(int x, int z)> Plan(LevelFile level)
+    /// <summary>Walls, breakable walls and the doors' gaps, which all shape where one can go and see.</summary>
+    static List<Piece> Plan(LevelFile f)
     {
-        var solids = LevelGeometry.Blocks(level).Where(b => b.Kind != LevelGeometry.Solid.Cover).ToArray();
-        var cells = new HashSet<(int, int)>();
-        int nx = (int)(level.Width * 0.5f / Cell), nz = (int)(level.Depth * 0.5f / Cell);
-        for (int i = -nx; i < nx; i++)
-            for (int j = -nz; j < nz; j++)
-            {
-                var p = new Vector2((i + 0.5f) * Cell, (j + 0.5f) * Cell);
-                if (solids.Any(b => b.Contains(p))) cells.Add((i, j));
-            }
-        return cells;
-    }
-
-    static HashSet<(int x, int z)> Mirrored(HashSet<(int x, int z)> plan) => plan.Select(c => (-c.x - 1, c.z)).ToHashSet();
-
-    static float Overlap(HashSet<(int x, int z)> a, HashSet<(int x, int z)> b, int dx = 0, int dz = 0)
-    {
-        int shared = a.Count(c => b.Contains((c.x + dx, c.z + dz)));
-        int union = a.Count + b.Count - shared;
-        return union == 0 ? 1f : shared / (float)union;
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Its_plan_is_not_its_own_mirror_image(int number)
-    {
-        var plan = Plan(LevelFileLoader.Load(number).File);
-        Assert.NotEmpty(plan);
-        float overlap = Overlap(plan, Mirrored(plan));
-        output.WriteLine($"level {number}: {overlap:0.00} of its wall cells match its mirror image");
-        Assert.True(overlap < SamePlan, $"level {number}: {overlap:0.00} of its wall cells match its mirror image");
-    }
-
-    [Theory]
-    [MemberData(nameof(Levels))]
-    public void Its_plan_is_no_other_levels_mirrored_or_shifted(int number)
-    {
-        var plan = Plan(LevelFileLoader.Load(number).File);
-        int reach = (int)(MaxShift / Cell);
-        foreach (int other in Enumerable.Range(1, LevelFileLoader.Count).Where(n => n != number))
+        var plan = f.Walls.Select(w => Sorted(w.From, w.To)).Concat(f.BreakableWalls.Select(w => Sorted(w.From, w.To))).ToList();
+        foreach (var d in f.Doors)
         {
+            bool alongX = (int)MathF.Round(d.Yaw / 90f) % 2 == 0;
+            var half = alongX ? new Vector2(d.Width * 0.5f, 0f) : new Vector2(0f, d.Width * 0.5f);
+            plan.Add(Sorted(d.At - half, d.At + half));
+        }
+        return plan;
+    }
+
+    static Piece Mirrored(Piece p) => Sorted(new(-p.A.X, p.A.Y), new(-p.B.X, p.B.Y));
+
+    static bool Near(Piece p, Piece q) => Vector2.Distance(p.A, q.A) < 0.3f && Vector2.Distance(p.B, q.B) < 0.3f;
+
+    /// <summary>The largest share of the smaller plan that some shift lays onto the other plan.</summary>
+    static float Overlap(List<Piece> a, List<Piece> b, bool shifts)
+    {
+        if (a.Count == 0 || b.Count == 0) return 0f;
+        var offsets = shifts ? a.SelectMany(p => b.Select(q => q.A - p.A)).ToList() : new List<Vector2> { Vector2.Zero };
+        int best = 0;
+        foreach (var o in offsets)
+        {
+            int hits = a.Count(p => b.Any(q => Near(new(p.A + o, p.B + o), q)));
+            best = Math.Max(best, hits);
+        }
+        return best / (float)Math.Min(a.Count, b.Count);
+    }
+
+    const float CopyShare = 0.6f;
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void The_plan_is_not_one_side_mirrored_onto_the_other(int level)
+    {
+        var plan = Plan(LevelFileLoader.Load(level).File);
+        // Pieces on the middle line match themselves in any mirror; only the ones off it count.
+        var offMiddle = plan.Where(p => MathF.Abs(p.A.X + p.B.X) > 0.6f).ToList();
+        float share = Overlap(offMiddle, offMiddle.Select(Mirrored).ToList(), shifts: false);
+        Assert.True(share < CopyShare, $"level {level}: {share:P0} of its walls have a mirror twin across the middle");
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void The_plan_is_no_other_levels_walls_mirrored_or_moved(int level)
+    {
+        var plan = Plan(LevelFileLoader.Load(level).File);
+        for (int other = 1; other <= LevelFileLoader.Count; other++)
+        {
+            if (other == level) continue;
             var theirs = Plan(LevelFileLoader.Load(other).File);
-            float worst = 0f;
-            foreach (var candidate in new[] { theirs, Mirrored(theirs) })
-                for (int dx = -reach; dx <= reach; dx++)
-                    for (int dz = -reach; dz <= reach; dz++)
-                        worst = MathF.Max(worst, Overlap(plan, candidate, dx, dz));
-            output.WriteLine($"level {number} against level {other}: {worst:0.00}");
-            Assert.True(worst < SamePlan, $"level {number}: {worst:0.00} of its wall cells match level {other}'s, mirrored or shifted");
+            float moved = Overlap(plan, theirs, shifts: true);
+            float mirrored = Overlap(plan, theirs.Select(Mirrored).ToList(), shifts: true);
+            Assert.True(moved < CopyShare && mirrored < CopyShare,
+                $"level {level}: {Math.Max(moved, mirrored):P0} of its walls lie on level {other}'s, moved{(mirrored > moved ? " and mirrored" : "")}");
         }
     }
 
     [Fact]
-    public void A_mirrored_plan_and_a_shifted_copy_are_caught()
+    public void The_check_finds_a_plan_mirrored_onto_itself_and_a_moved_copy()
     {
-        // A room with its door off to one side, and the same room drawn in the other half too.
-        var file = LevelFileLoader.Load(TinyLevel.FileName, TinyLevel.Text).File;
-        var room = new[]
-        {
-            new LevelWall(new(-5f, 1f), new(-1f, 1f), LevelGeometry.WallThickness),
-            new LevelWall(new(-1f, 1f), new(-1f, 4f), LevelGeometry.WallThickness),
-        };
-        var lopsided = file with { Walls = room };
-        var both = file with { Walls = room.Concat(room.Select(w => w with { From = w.From * new Vector2(-1f, 1f), To = w.To * new Vector2(-1f, 1f) })).ToArray() };
-        var shifted = file with { Walls = room.Select(w => w with { From = w.From + new Vector2(1f, -0.5f), To = w.To + new Vector2(1f, -0.5f) }).ToArray() };
+        // A cross wall with two doors and a corridor north, the same on both sides of the middle.
+        var symmetric = new[] { (-11f, 4f, -8.5f, 4f), (-5.5f, 4f, -3f, 4f), (3f, 4f, 5.5f, 4f), (8.5f, 4f, 11f, 4f), (-3f, 4f, -3f, 8.5f), (3f, 4f, 3f, 8.5f) }
+            .Select(w => Sorted(new(w.Item1, w.Item2), new(w.Item3, w.Item4))).ToList();
+        Assert.True(Overlap(symmetric, symmetric.Select(Mirrored).ToList(), shifts: false) >= CopyShare);
 
-        var plan = Plan(lopsided);
-        Assert.True(Overlap(plan, Mirrored(plan)) < SamePlan);
-        var mirrored = Plan(both);
-        Assert.True(Overlap(mirrored, Mirrored(mirrored)) > 0.95f);
-        Assert.True(Overlap(Plan(shifted), plan, -4, 2) > 0.95f);
-        Assert.True(Overlap(Plan(shifted), plan) < SamePlan);
+        var plan = Plan(LevelFileLoader.Load(2).File);
+        var moved = plan.Select(p => new Piece(p.A + new Vector2(1f, -2f), p.B + new Vector2(1f, -2f))).ToList();
+        Assert.True(Overlap(plan, moved, shifts: true) >= CopyShare);
+        Assert.True(Overlap(plan, moved.Select(Mirrored).ToList(), shifts: true) < CopyShare);
+        Assert.True(Overlap(plan.Select(Mirrored).ToList(), moved.Select(Mirrored).ToList(), shifts: true) >= CopyShare);
     }
 }
