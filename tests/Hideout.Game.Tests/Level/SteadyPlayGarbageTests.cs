@@ -9,6 +9,7 @@ namespace Hideout.Game.Tests.Level;
 /// interface's draw list, end of frame): opponents wandering and pausing, prints laid, hiders caught and
 /// freed, keys and tokens picked up on the bonus levels.
 /// </summary>
+[Collection(AllocationCollection.Name)]
 public class SteadyPlayGarbageTests
 {
     const int Frames = 40 * 60;
@@ -31,6 +32,9 @@ public class SteadyPlayGarbageTests
     /// <summary>Bytes of the window and the first frames that allocated, with their bytes.</summary>
     static (long bytes, string frames) Window(int level, LevelGame play)
     {
+        // Notices other tests' broken stores left on the process's board would each show for a while, and
+        // showing one is a real (rare) allocation, not frame garbage.
+        while (Hideout.Engine.NoticeBoard.Shared.TryTake(out _)) { }
         using var run = new LevelRun(level, play);
         long total = 0;
         var dirty = new List<string>();
