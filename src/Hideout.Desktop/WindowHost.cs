@@ -211,7 +211,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         bool closeAsked = WindowShouldClose();
         bool closeClicked = closeAsked && !_closeWasAsked;
         _closeWasAsked = closeAsked;
-        if (closeClicked) CountClose();
+        if (closeClicked) CountClose(GetTime());
         bool alt = IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt);
         bool enter = IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter);
         bool fullScreenAsked = IsKeyPressed(Rl.KeyboardKey.F11) || (alt && enter);
@@ -232,9 +232,11 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         world.Input.AddWheel(GetMouseWheelMove());
     }
 
-    void CountClose()
+    // The run's time at the last frame drawn: a script's second close counts by the run's clock, as its lines do.
+    double _runTime;
+
+    void CountClose(double now)
     {
-        double now = GetTime();
         if (now - _closeAskedAt < CloseAgainSeconds) _closeAgain = true;
         _closeAskedAt = now;
     }
@@ -256,7 +258,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
                 break;
             case WindowAction.Close:
                 // The same as a click on the close button: the back key, and a second click soon after closes.
-                CountClose();
+                CountClose(_runTime);
                 world.Input.SetBackKey(true);
                 break;
             case WindowAction.FullScreen: ToggleFullScreen(); break;
@@ -280,6 +282,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
             }
             _drawnScene = scene;
         }
+        _runTime = frame.Elapsed;
         _planner.Plan(world, _view, _plan);
         BeginDrawing();
         // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
