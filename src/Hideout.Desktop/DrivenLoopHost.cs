@@ -18,4 +18,5 @@ sealed class DrivenLoopHost(ILoopHost inner, Func<World, bool> driver) : ILoopHo
 
     public void Draw(World world, in FrameInfo frame) => inner.Draw(world, frame);
     public void Present() => inner.Present();
+    public void Apply(World world, WindowRequest request) => inner.Apply(world, request);
 }

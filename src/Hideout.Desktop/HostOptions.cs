@@ -18,10 +18,13 @@ sealed class HostOptions
     public string? InputPath { get; private set; }
     public ScriptedInput? Input { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? WindowScreenshot { get; private set; }
     public double? ScreenshotEvery { get; private set; }
     public string? ScreenshotDir { get; private set; }
     public string? Report { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Bands cut off the view, to see the game as on a notched phone; not in the usage text.</summary>
+    public SafeInsets? SafeInsets { get; private set; }
 
     public const string Usage = """
         Usage: Hideout.Desktop [options]
@@ -38,8 +41,11 @@ sealed class HostOptions
           --input FILE               drive the pointer from a script, one command a line:
                                      [at SECONDS | after SECONDS] press X Y | move X Y | release | click X Y
                                      | press "LABEL" | click "LABEL" | wait "LABEL" SECONDS
+                                     | key [down | up] KEY | pad [down | up] A|B | stick X Y
+                                     | window blur|focus|minimise|restore|close|fullscreen|size W H
                                      (X 0-1080, Y 0-1920, y up; '#' starts a comment)
           --screenshot PATH          write a PNG of the last frame to PATH (window only)
+          --screenshot-window PATH   the same of the whole window, with the bars around the view
           --screenshot-every S       write a numbered PNG every S seconds of the run (window only),
           --screenshot-dir DIR         into DIR; the two go together
           --report PATH              write a JSON report of the run to PATH at its end
@@ -88,9 +94,15 @@ sealed class HostOptions
                 case "--fixed-dt": o.FixedDelta = Step(arg, Value()); break;
                 case "--input": o.InputPath = NonEmpty(arg, Value()); break;
                 case "--screenshot": o.Screenshot = Png(arg, Value()); break;
+                case "--screenshot-window": o.WindowScreenshot = Png(arg, Value()); break;
                 case "--screenshot-every": o.ScreenshotEvery = Seconds(arg, Value(), double.MaxValue, "a number of seconds above 0"); break;
                 case "--screenshot-dir": o.ScreenshotDir = NonEmpty(arg, Value()); break;
                 case "--report": o.Report = ReportPath(arg, Value()); break;
+                case "--safe-area-insets":
+                    string insets = Value();
+                    o.SafeInsets = Desktop.SafeInsets.Parse(insets)
+                        ?? throw new OptionException($"{arg}: '{insets}' is not LEFT,BOTTOM,RIGHT,TOP, four bands of 0 or more in the 1080 by 1920 space that leave some of the view");
+                    break;
                 default:
                     throw new OptionException(arg.StartsWith('-') ? $"{arg}: unknown option (see --help)" : $"'{arg}': unexpected argument (see --help)");
             }
@@ -102,16 +114,18 @@ sealed class HostOptions
         if (o.Headless)
         {
             if (o.Screenshot is not null) throw new OptionException("--screenshot: nothing is drawn with --headless");
+            if (o.WindowScreenshot is not null) throw new OptionException("--screenshot-window: nothing is drawn with --headless");
             if (o.ScreenshotEvery is not null) throw new OptionException("--screenshot-every: nothing is drawn with --headless");
         }
         // Checked before anything is read or written: a report, a screenshot or a script on a save would spoil it.
-        if (o.Report is not null || o.Screenshot is not null || o.InputPath is not null)
+        if (o.Report is not null || o.Screenshot is not null || o.WindowScreenshot is not null || o.InputPath is not null)
         {
             string dataDir;
             try { dataDir = Engine.Storage.DataFolder.Locate(o.DataDir); }
             catch (InvalidOperationException e) { throw new OptionException(e.Message); }
             GameFiles.Refuse("--report", o.Report, dataDir);
             GameFiles.Refuse("--screenshot", o.Screenshot, dataDir);
+            GameFiles.Refuse("--screenshot-window", o.WindowScreenshot, dataDir);
             GameFiles.Refuse("--input", o.InputPath, dataDir);
         }
         if (o.InputPath is not null)

@@ -33,7 +33,14 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     AudioOutput? _audio;
     World? _audioWorld;
 
-    string? _screenshot;
+    SafeInsets? _insets;
+    // Under a script the window's focus is the script's, so a run goes the same whatever the desktop does.
+    bool? _scriptFocus, _scriptMinimised;
+    WindowPlacement? _placement;
+    bool _fullScreen;
+    int _windowedWidth = StartWidth, _windowedHeight = StartHeight;
+
+    string? _screenshot, _windowShot;
     double? _shotEvery;
     string? _shotDir;
     double _nextShotAt;
@@ -97,9 +104,55 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _audio = audio;
     }
 
-    public void SetScreenshots(string? lastFrame, double? every, string? dir)
+    /// <summary>Answer a safe area inset from the view's edges, to see the game as on a notched phone.</summary>
+    public void UseSafeInsets(SafeInsets? insets) => _insets = insets;
+
+    /// <summary>The window's focus follows the script's window lines from now on, starting focused and shown.</summary>
+    public void FollowScript()
+    {
+        _scriptFocus = true;
+        _scriptMinimised = false;
+    }
+
+    /// <summary>
+    /// Open at the size and full-screen choice kept in <paramref name="store"/>, and keep them there as they
+    /// change; called while the window is still hidden, so it never shows at the wrong size.
+    /// </summary>
+    public void KeepPlacementIn(Engine.Storage.IPreferenceStore store)
+    {
+        _placement = new WindowPlacement(store);
+        int monitor = GetCurrentMonitor();
+        var (w, h, full) = _placement.Restore(GetMonitorWidth(monitor), GetMonitorHeight(monitor));
+        if (w != GetScreenWidth() || h != GetScreenHeight()) SetWindowSize(w, h);
+        (_windowedWidth, _windowedHeight) = (w, h);
+        if (full) ToggleFullScreen();
+        _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
+    }
+
+    /// <summary>F11 or Alt+Enter: the window covers the monitor, or goes back to the size it had.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!_fullScreen)
+        {
+            (_windowedWidth, _windowedHeight) = (GetScreenWidth(), GetScreenHeight());
+            ToggleBorderlessWindowed();
+            _fullScreen = true;
+        }
+        else
+        {
+            ToggleBorderlessWindowed();
+            SetWindowSize(_windowedWidth, _windowedHeight);
+            _fullScreen = false;
+        }
+        _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
+    }
+
+    public bool IsFullScreen => _fullScreen;
+
+    public void SetScreenshots(string? lastFrame, double? every, string? dir, string? wholeWindow = null)
     {
         _screenshot = lastFrame;
+        _windowShot = wholeWindow;
         _shotEvery = every;
         _shotDir = dir is null ? null : Path.GetFullPath(dir);
         _nextShotAt = every ?? 0;
@@ -119,9 +172,10 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         }
     }
 
-    public ScreenRect SafeArea => new(0, 0, _view.Width, _view.Height);
-    public bool HasFocus => IsWindowFocused();
-    public bool IsMinimized => IsWindowMinimized();
+    /// <summary>All of the view, unless insets were given to try the game as on a notched phone.</summary>
+    public ScreenRect SafeArea => _insets is { } i ? i.Within(_view.Width, _view.Height) : new(0, 0, _view.Width, _view.Height);
+    public bool HasFocus => _scriptFocus ?? IsWindowFocused();
+    public bool IsMinimized => _scriptMinimised ?? IsWindowMinimized();
     public bool VSync => _vsync;
     /// <summary>Recorded only: the window library has no way to hold off the screen saver.</summary>
     public bool KeepAwake => _keepAwake;
@@ -157,12 +211,11 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         bool closeAsked = WindowShouldClose();
         bool closeClicked = closeAsked && !_closeWasAsked;
         _closeWasAsked = closeAsked;
-        if (closeClicked)
-        {
-            double now = GetTime();
-            if (now - _closeAskedAt < CloseAgainSeconds) _closeAgain = true;
-            _closeAskedAt = now;
-        }
+        if (closeClicked) CountClose(GetTime());
+        bool alt = IsKeyDown(Rl.KeyboardKey.LeftAlt) || IsKeyDown(Rl.KeyboardKey.RightAlt);
+        bool enter = IsKeyPressed(Rl.KeyboardKey.Enter) || IsKeyPressed(Rl.KeyboardKey.KpEnter);
+        bool fullScreenAsked = IsKeyPressed(Rl.KeyboardKey.F11) || (alt && enter);
+        if (fullScreenAsked) ToggleFullScreen();
         world.Input.SetPointer(_view.FromWindow(GetMousePosition()), IsMouseButtonDown(Rl.MouseButton.Left));
         bool pad = IsGamepadAvailable(0);
         bool Pad(Rl.GamepadButton b) => pad && IsGamepadButtonDown(0, b);
@@ -171,11 +224,49 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         world.Input.SetKey(Key.Down, IsKeyDown(Rl.KeyboardKey.Down) || IsKeyDown(Rl.KeyboardKey.S) || Pad(Rl.GamepadButton.LeftFaceDown));
         world.Input.SetKey(Key.Left, IsKeyDown(Rl.KeyboardKey.Left) || IsKeyDown(Rl.KeyboardKey.A) || Pad(Rl.GamepadButton.LeftFaceLeft));
         world.Input.SetKey(Key.Right, IsKeyDown(Rl.KeyboardKey.Right) || IsKeyDown(Rl.KeyboardKey.D) || Pad(Rl.GamepadButton.LeftFaceRight));
-        world.Input.SetKey(Key.Confirm, IsKeyDown(Rl.KeyboardKey.Enter) || IsKeyDown(Rl.KeyboardKey.KpEnter)
+        // Alt+Enter is the full-screen switch, not the main button.
+        world.Input.SetKey(Key.Confirm, (!alt && (IsKeyDown(Rl.KeyboardKey.Enter) || IsKeyDown(Rl.KeyboardKey.KpEnter)))
             || IsKeyDown(Rl.KeyboardKey.Space) || Pad(Rl.GamepadButton.RightFaceDown));
         // The pad's y axis points down; the game's screen axes point up.
         world.Input.SetStick(pad ? new Vector2(GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftX), -GetGamepadAxisMovement(0, Rl.GamepadAxis.LeftY)) : Vector2.Zero);
         world.Input.AddWheel(GetMouseWheelMove());
+    }
+
+    // The run's time at the last frame drawn: a script's second close counts by the run's clock, as its lines do.
+    double _runTime;
+
+    void CountClose(double now)
+    {
+        if (now - _closeAskedAt < CloseAgainSeconds) _closeAgain = true;
+        _closeAskedAt = now;
+    }
+
+    /// <summary>A script's window line, as the player or the desktop would do it to the window.</summary>
+    public void Apply(World world, WindowRequest request)
+    {
+        switch (request.Action)
+        {
+            case WindowAction.Blur: _scriptFocus = false; break;
+            case WindowAction.Focus: _scriptFocus = true; break;
+            case WindowAction.Minimise:
+                MinimizeWindow();
+                _scriptMinimised = true;
+                break;
+            case WindowAction.Restore:
+                RestoreWindow();
+                _scriptMinimised = false;
+                break;
+            case WindowAction.Close:
+                // The same as a click on the close button: the back key, and a second click soon after closes.
+                CountClose(_runTime);
+                world.Input.SetBackKey(true);
+                break;
+            case WindowAction.FullScreen: ToggleFullScreen(); break;
+            case WindowAction.Size:
+                if (_fullScreen) ToggleFullScreen();
+                SetWindowSize(request.Width, request.Height);
+                break;
+        }
     }
 
     public void Draw(World world, in FrameInfo frame)
@@ -191,6 +282,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
             }
             _drawnScene = scene;
         }
+        _runTime = frame.Elapsed;
         _planner.Plan(world, _view, _plan);
         BeginDrawing();
         // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
@@ -206,6 +298,7 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
             while (_nextShotAt <= frame.Elapsed + 1e-9) _nextShotAt += every;
         }
         if (frame.IsLast && _screenshot is not null) SaveScreenshot(_screenshot);
+        if (frame.IsLast && _windowShot is not null) SaveScreenshot(_windowShot, wholeWindow: true);
     }
 
     public void Present()
@@ -215,6 +308,8 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _textures.EndFrame();
         if (_audio is not null && _audioWorld is not null) _audio.Pump(_audioWorld);
         _view = GameView.Fit(GetScreenWidth(), GetScreenHeight());
+        bool minimised = IsWindowMinimized();
+        _placement?.Observe(_fullScreen || minimised ? null : (GetScreenWidth(), GetScreenHeight()), _fullScreen, GetTime());
     }
 
     // One clear paints the view; only a window wider or taller than 9:16 needs black bars around it.
@@ -232,14 +327,14 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         EndScissorMode();
     }
 
-    void SaveScreenshot(string path)
+    void SaveScreenshot(string path, bool wholeWindow = false)
     {
         // Everything batched so far must reach the frame before it is read back.
         Rl.Rlgl.DrawRenderBatchActive();
         var image = LoadImageFromScreen();
         try
         {
-            ImageCrop(ref image, new Rl.Rectangle(_view.X, _view.Y, _view.Width, _view.Height));
+            if (!wholeWindow) ImageCrop(ref image, new Rl.Rectangle(_view.X, _view.Y, _view.Width, _view.Height));
             var dir = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (!ExportImage(image, path)) Log.Error($"screenshot: could not write {path}");

@@ -66,7 +66,7 @@ public class HostOptionsTests
         try
         {
             var e = Assert.Throws<OptionException>(() => HostOptions.Parse(new[] { "--input", script }));
-            Assert.Equal($"--input: {script}:2: unknown action 'hover' (expected press, move, release, click, wait or key)", e.Message);
+            Assert.Equal($"--input: {script}:2: unknown action 'hover' (expected press, move, release, click, wait, key, pad, stick or window)", e.Message);
         }
         finally { File.Delete(script); }
     }

@@ -60,6 +60,30 @@ public class RenderingMathTests
     }
 
     [Theory]
+    // A wide window, a tall one, one the view fills, one a pixel off 9:16.
+    [InlineData(1600, 900)]
+    [InlineData(540, 1400)]
+    [InlineData(1080, 1920)]
+    [InlineData(541, 960)]
+    public void After_a_resize_the_mouse_lands_on_the_same_part_of_the_view_and_the_bars_are_outside_it(int w, int h)
+    {
+        var view = GameView.Fit(w, h);
+        // A button's centre given as a share of the view: where the window shows it, the mouse maps back to it.
+        foreach (var share in new[] { new Vector2(0.5f, 0.2f), new Vector2(0.1f, 0.9f), new Vector2(0.95f, 0.05f) })
+        {
+            var inView = share * view.Size;
+            var mouse = new Vector2(view.X + inView.X, view.Y + view.Height - inView.Y);
+            var back = view.FromWindow(mouse);
+            Assert.Equal(inView.X, back.X, 3);
+            Assert.Equal(inView.Y, back.Y, 3);
+        }
+        // The window's corners lie in the view only where there are no bars.
+        var corner = view.FromWindow(new Vector2(0, 0));
+        bool inside = corner.X >= 0 && corner.X <= view.Width && corner.Y >= 0 && corner.Y <= view.Height;
+        Assert.Equal(view.X == 0 && view.Y == 0, inside);
+    }
+
+    [Theory]
     [InlineData(MeshShape.Cube, -0.5f, 0.5f, -0.5f, 0.5f)]
     [InlineData(MeshShape.Sphere, -0.5f, 0.5f, -0.5f, 0.5f)]
     [InlineData(MeshShape.Capsule, -1f, 1f, -0.5f, 0.5f)]

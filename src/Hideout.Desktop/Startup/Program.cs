@@ -100,6 +100,7 @@ public static class Program
     static int RunHeadless(HostOptions options, string dataDir, Func<World, bool>? driver)
     {
         var platform = new HeadlessPlatformHost();
+        if (options.SafeInsets is { } insets) platform.SafeAreaOverride = insets.Within(platform.ScreenWidth, platform.ScreenHeight);
         using var world = Boot(options, dataDir, platform, LoadMeasurer, out _);
         world.Scenes.LoadNow(GameSetup.FirstScene);
         var runner = new FrameRunner(world, options.Input, options.FixedDelta ?? HeadlessDelta, options.Frames ?? 0);
@@ -118,7 +119,7 @@ public static class Program
         WindowHost.QuietLibrary();
         var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
-        var slot = new WindowSlot(refreshRate);
+        var slot = new WindowSlot(refreshRate, options.SafeInsets);
         // The first two frames (the loading panel's first, at whose end the level comes in, and the level's
         // first) need no drawing: the loading cover lies over them. The first reads the display's rate, which
         // is only known ahead on a display that was asked, and a driver acts on every frame it is shown.
@@ -228,9 +229,12 @@ public static class Program
         var world = booted.World;
         // Built on a worker; from here on it runs on this thread.
         world.AdoptOnThisThread();
+        window.UseSafeInsets(options.SafeInsets);
+        if (options.Input is not null) window.FollowScript();
+        window.KeepPlacementIn(world.Store);
         slot.Attach(window);
         window.Show();
-        window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir);
+        window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir, options.WindowScreenshot);
         window.UseAudio(world, booted.Audio);
         var runner = booted.Runner;
         RunLoop(options, runner, Wrap(window, driver));

@@ -14,6 +14,7 @@ sealed class TracedLoopHost(ILoopHost inner) : ILoopHost
 
     public bool StopRequested => inner.StopRequested;
     public void ReadInput(World world) => inner.ReadInput(world);
+    public void Apply(World world, WindowRequest request) => inner.Apply(world, request);
     public void Draw(World world, in FrameInfo frame)
     {
         if (!_panelUp)

@@ -11,7 +11,7 @@ namespace Hideout.Desktop;
 /// Frame-rate, sync and keep-awake requests are kept and passed on when the window arrives; anything else
 /// asked too early is a start-up fault.
 /// </summary>
-sealed class WindowSlot(int? refreshRate = null) : IPlatformHost
+sealed class WindowSlot(int? refreshRate = null, SafeInsets? insets = null) : IPlatformHost
 {
     readonly object _lock = new();
     IPlatformHost? _window;
@@ -43,7 +43,7 @@ sealed class WindowSlot(int? refreshRate = null) : IPlatformHost
     public int ScreenHeight => Window?.ScreenHeight ?? s_opening.Height;
     public int RefreshRate => Window?.RefreshRate ?? (refreshRate is int hz and > 0 ? hz : WindowHost.FallbackRefreshRate);
     // A desktop window has no notch or rounded corners: all of it is safe, as the window itself answers.
-    public ScreenRect SafeArea => Window?.SafeArea ?? new ScreenRect(0, 0, s_opening.Width, s_opening.Height);
+    public ScreenRect SafeArea => Window?.SafeArea ?? insets?.Within(s_opening.Width, s_opening.Height) ?? new ScreenRect(0, 0, s_opening.Width, s_opening.Height);
     public bool HasFocus => Window?.HasFocus ?? true;
     public bool IsMinimized => Window?.IsMinimized ?? false;
 

@@ -66,11 +66,16 @@ public sealed class FrameRunner
         {
             var screen = world.Platform.Host;
             _script.Advance(Elapsed, new Vector2(screen.ScreenWidth, screen.ScreenHeight), world.Input, world.Ui, FramesRun);
+            // Window lines wait for a host to carry them out: none is there while the window still opens.
+            if (host is not null)
+                foreach (var request in _script.TakeWindowRequests()) host.Apply(world, request);
         }
         else host?.ReadInput(world);
 
         long t0 = Stopwatch.GetTimestamp();
-        world.Update(delta);
+        // A paused app (its window unfocused or minimised) keeps its frames but its clocks stand still: nothing
+        // of the game moves meanwhile, and the notice of coming back still arrives. The run's own time goes on.
+        world.Update(world.Platform.IsPaused ? 0f : delta);
         long t1 = Stopwatch.GetTimestamp();
         host?.Draw(world, new FrameInfo(FramesRun, Elapsed, isLast));
         long t2 = Stopwatch.GetTimestamp();

@@ -11,4 +11,18 @@ public sealed class HeadlessLoopHost(HeadlessPlatformHost platform) : ILoopHost
     // The UI still lays itself out each frame, as it would before drawing.
     public void Draw(World world, in FrameInfo frame) => world.Ui.BuildDrawList();
     public void Present() { }
+
+    /// <summary>Focus and minimising as a window would report them; the close button is the back key. There is
+    /// no window to resize or make full screen.</summary>
+    public void Apply(World world, WindowRequest request)
+    {
+        switch (request.Action)
+        {
+            case WindowAction.Blur: platform.HasFocus = false; break;
+            case WindowAction.Focus: platform.HasFocus = true; break;
+            case WindowAction.Minimise: platform.IsMinimized = true; break;
+            case WindowAction.Restore: platform.IsMinimized = false; break;
+            case WindowAction.Close: world.Input.SetBackKey(true); break;
+        }
+    }
 }

@@ -14,4 +14,7 @@ public interface ILoopHost
 
     /// <summary>Show what was drawn and wait for the display; not counted in the draw time.</summary>
     void Present();
+
+    /// <summary>Carry out a script's window line before the frame's update; a host without a window takes only what it can.</summary>
+    void Apply(World world, WindowRequest request) { }
 }

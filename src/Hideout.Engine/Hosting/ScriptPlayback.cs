@@ -18,8 +18,10 @@ public sealed class ScriptPlayback
     readonly List<ScriptTap> _taps = new();
     int _next;
     bool _down, _releasePending;
-    readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
-    Key? _keyUpPending;
+    readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length], _pad = new bool[Enum.GetValues<Key>().Length];
+    Key? _keyUpPending, _padUpPending;
+    Vector2 _stick;
+    readonly List<WindowRequest> _window = new();
     Vector2 _reference;
     // When the line before took effect, for lines timed after it, and when the current wait began.
     double _lastDone;
@@ -28,7 +30,16 @@ public sealed class ScriptPlayback
     internal ScriptPlayback(ScriptedInput script) => _script = script;
 
     /// <summary>True once every command has taken effect.</summary>
-    public bool Finished => _next >= _script.Commands.Count && !_releasePending && _keyUpPending is null;
+    public bool Finished => _next >= _script.Commands.Count && !_releasePending && _keyUpPending is null && _padUpPending is null && _window.Count == 0;
+
+    /// <summary>The window lines that have taken effect since the last call, in order, for the host to carry out.</summary>
+    public IReadOnlyList<WindowRequest> TakeWindowRequests()
+    {
+        if (_window.Count == 0) return [];
+        var taken = _window.ToArray();
+        _window.Clear();
+        return taken;
+    }
 
     /// <summary>The labels tapped so far, in order, with the frame each went down in.</summary>
     public IReadOnlyList<ScriptTap> Taps => _taps;
@@ -57,6 +68,12 @@ public sealed class ScriptPlayback
         {
             _keyUpPending = null;
             _keys[(int)up] = false;
+            edge = true;
+        }
+        if (_padUpPending is { } padUp)
+        {
+            _padUpPending = null;
+            _pad[(int)padUp] = false;
             edge = true;
         }
         var commands = _script.Commands;
@@ -105,6 +122,27 @@ public sealed class ScriptPlayback
                     _keyUpPending = c.Key;
                     edge = true;
                     break;
+                case PointerAction.PadDown:
+                    _pad[(int)c.Key] = true;
+                    edge = true;
+                    break;
+                case PointerAction.PadUp:
+                    _pad[(int)c.Key] = false;
+                    edge = true;
+                    break;
+                case PointerAction.PadTap:
+                    _pad[(int)c.Key] = true;
+                    _padUpPending = c.Key;
+                    edge = true;
+                    break;
+                case PointerAction.Stick:
+                    _stick = c.Position;
+                    break;
+                case PointerAction.Window:
+                    // One a frame, so the game sees each change of focus or size on a frame of its own.
+                    _window.Add(c.Window);
+                    edge = true;
+                    break;
                 case PointerAction.Click:
                     _reference = at;
                     _down = true;
@@ -114,7 +152,8 @@ public sealed class ScriptPlayback
             }
         }
         input.SetPointer(PositionIn(viewSize), _down);
-        for (int k = 0; k < _keys.Length; k++) input.SetKey((Key)k, _keys[k]);
+        for (int k = 0; k < _keys.Length; k++) input.SetKey((Key)k, _keys[k] || _pad[k]);
+        input.SetStick(_stick);
     }
 
     void Done(double now)

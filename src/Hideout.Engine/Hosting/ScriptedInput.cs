@@ -7,7 +7,9 @@ namespace Hideout.Engine.Hosting;
 /// A timed list of pointer commands read from a text file, one a line: <c>[at SECONDS | after SECONDS] ACTION</c>,
 /// the action one of <c>press X Y</c>, <c>move X Y</c>, <c>release</c>, <c>click X Y</c>, <c>press "LABEL"</c>,
 /// <c>click "LABEL"</c>, <c>wait "LABEL" SECONDS</c>, <c>key down KEY</c>, <c>key up KEY</c> or <c>key KEY</c> (down
-/// one frame, up the next); KEY is UP, DOWN, LEFT, RIGHT (or W, S, A, D), ENTER, SPACE or ESCAPE. <c>at</c> is seconds of the run, <c>after</c> seconds
+/// one frame, up the next); KEY is UP, DOWN, LEFT, RIGHT (or W, S, A, D), ENTER, SPACE or ESCAPE; <c>pad down B</c>,
+/// <c>pad up B</c> or <c>pad B</c> for the gamepad's A or B; <c>stick X Y</c>, the left stick's tilt; <c>window blur</c>,
+/// <c>focus</c>, <c>minimise</c>, <c>restore</c>, <c>close</c>, <c>fullscreen</c> or <c>size W H</c>. <c>at</c> is seconds of the run, <c>after</c> seconds
 /// after the line before took effect, and a line with neither runs right after the line before. Coordinates are
 /// in the 1080 by 1920 reference space with y up; a label is found on screen when its line runs. <c>#</c> starts
 /// a comment outside quotes.
@@ -43,7 +45,11 @@ public sealed class ScriptedInput
         return Parse(text, path);
     }
 
-    const string Actions = "press, move, release, click, wait or key";
+    const string Actions = "press, move, release, click, wait, key, pad, stick or window";
+    const string PadUsage = "pad needs a BUTTON (A or B), as in pad down A, pad up A or pad B";
+    const string WindowUsage = "window needs blur, focus, minimise, restore, close, fullscreen or size WIDTH HEIGHT";
+    /// <summary>The largest window a script may ask for, each side, in pixels.</summary>
+    public const int MaxWindowSide = 16384;
 
     public static ScriptedInput Parse(string text, string sourceName)
     {
@@ -82,6 +88,9 @@ public sealed class ScriptedInput
                 "click" => PointerAction.Click,
                 "wait" => PointerAction.Wait,
                 "key" => PointerAction.KeyTap,
+                "pad" => PointerAction.PadTap,
+                "stick" => PointerAction.Stick,
+                "window" => PointerAction.Window,
                 _ => (PointerAction)(-1),
             };
             if (action < 0)
@@ -92,8 +101,25 @@ public sealed class ScriptedInput
             string? label = null;
             double timeout = 0;
             Input.Key key = default;
+            WindowRequest window = default;
             switch (action)
             {
+                case PointerAction.PadTap:
+                    if (args.Count == 2 && !args[0].Quoted && args[0].Text is "down" or "up")
+                    {
+                        action = args[0].Text == "down" ? PointerAction.PadDown : PointerAction.PadUp;
+                        args.RemoveAt(0);
+                    }
+                    if (args.Count != 1 || args[0].Quoted || PadButtonNamed(args[0].Text) is not { } b) Fail(PadUsage);
+                    else key = b;
+                    break;
+                case PointerAction.Stick:
+                    if (args.Count != 2 || args[0].Quoted || args[1].Quoted) Fail("stick needs a tilt X and Y, each -1 to 1 with y up, as in stick 1 0; stick 0 0 lets it go");
+                    position = new Vector2(Tilt(args[0].Text, "x"), Tilt(args[1].Text, "y"));
+                    break;
+                case PointerAction.Window:
+                    window = WindowLine(args) ?? throw new InputScriptException(sourceName, lineNo, WindowUsage);
+                    break;
                 case PointerAction.KeyTap:
                     if (args.Count == 2 && !args[0].Quoted && args[0].Text is "down" or "up")
                     {
@@ -132,7 +158,7 @@ public sealed class ScriptedInput
             if (action == PointerAction.Press) down = true;
             else if (action == PointerAction.Release) down = false;
 
-            commands.Add(new PointerCommand(time, action, position, lineNo, label, timeout, after, key));
+            commands.Add(new PointerCommand(time, action, position, lineNo, label, timeout, after, key, window));
             earliest = after ? earliest + time : time;
 
             double Seconds(in Word word, string what)
@@ -147,6 +173,41 @@ public sealed class ScriptedInput
             {
                 if (word.Text.Length == 0) throw new InputScriptException(sourceName, lineNo, "the label is empty");
                 return word.Text;
+            }
+
+            float Tilt(string word, string axis)
+            {
+                if (!float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !float.IsFinite(v))
+                    throw new InputScriptException(sourceName, lineNo, $"stick {axis} '{word}' is not a number");
+                if (v < -1 || v > 1) throw new InputScriptException(sourceName, lineNo, $"stick {axis} {word} is outside -1 to 1");
+                return v;
+            }
+
+            WindowRequest? WindowLine(List<Word> a)
+            {
+                if (a.Count == 0 || a.Exists(w => w.Quoted)) return null;
+                WindowAction? what = a[0].Text switch
+                {
+                    "blur" => WindowAction.Blur,
+                    "focus" => WindowAction.Focus,
+                    "minimise" or "minimize" => WindowAction.Minimise,
+                    "restore" => WindowAction.Restore,
+                    "close" => WindowAction.Close,
+                    "fullscreen" => WindowAction.FullScreen,
+                    "size" => WindowAction.Size,
+                    _ => null,
+                };
+                if (what is not { } w) return null;
+                if (w != WindowAction.Size) return a.Count == 1 ? new WindowRequest(w) : null;
+                if (a.Count != 3) return null;
+                return new WindowRequest(w, Side(a[1].Text, "width"), Side(a[2].Text, "height"));
+            }
+
+            int Side(string word, string what)
+            {
+                if (!int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v < 1 || v > MaxWindowSide)
+                    throw new InputScriptException(sourceName, lineNo, $"window {what} '{word}' is not a whole number of pixels from 1 to {MaxWindowSide}");
+                return v;
             }
 
             Vector2 Position(List<Word> xy) => new(Coordinate(xy[0].Text, "x", ReferenceWidth), Coordinate(xy[1].Text, "y", ReferenceHeight));
@@ -172,6 +233,14 @@ public sealed class ScriptedInput
         "RIGHT" or "D" => Input.Key.Right,
         "ENTER" or "SPACE" => Input.Key.Confirm,
         "ESCAPE" => Input.Key.Back,
+        _ => null,
+    };
+
+    /// <summary>A script's gamepad button as the key it presses: A the main button, B the back key; null for another name.</summary>
+    public static Input.Key? PadButtonNamed(string name) => name.ToUpperInvariant() switch
+    {
+        "A" => Input.Key.Confirm,
+        "B" => Input.Key.Back,
         _ => null,
     };
 

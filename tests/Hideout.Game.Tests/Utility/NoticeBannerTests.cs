@@ -1,3 +1,4 @@
+using Hideout.Engine.UI;
 using KeloSDK.Utility;
 
 namespace Hideout.Game.Tests.Utility;
@@ -37,6 +38,69 @@ public sealed class NoticeBannerTests : IDisposable
         Assert.Equal("The event log cannot be written.", banner.Showing);
         for (float t = 0; t < NoticeBanner.ShowSeconds + 0.1f; t += 0.1f) _world.Step(0.1f);
         Assert.Null(banner.Showing);
+    }
+
+    /// <summary>A full-screen card over every canvas, as an advert puts up.</summary>
+    static GameObject Card(int sortOrder)
+    {
+        var card = new GameObject("Card");
+        var canvas = card.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        var back = new GameObject("Backdrop");
+        back.Transform.SetParent(card.Transform, worldPositionStays: false);
+        back.AddComponent<UiRect>().Stretch();
+        back.AddComponent<UiImage>();
+        return card;
+    }
+
+    void StepSeconds(float seconds)
+    {
+        for (float t = 0; t < seconds; t += 0.1f) _world.Step(0.1f);
+    }
+
+    [Fact]
+    public void A_notice_due_under_an_advert_waits_for_it_to_close_and_then_shows_its_full_time()
+    {
+        var banner = NoticeBanner.Create(_board);
+        var card = Card(32000);
+        _world.Step(0.016f);
+        _board.Post("Come back and play!");
+        StepSeconds(NoticeBanner.ShowSeconds + 2f);
+        Assert.Null(banner.Showing);
+
+        card.SetActive(false);
+        _world.Step(0.016f);
+        Assert.Equal("Come back and play!", banner.Showing);
+        StepSeconds(NoticeBanner.ShowSeconds - 1f);
+        Assert.Equal("Come back and play!", banner.Showing);
+    }
+
+    [Fact]
+    public void A_notice_showing_when_an_advert_comes_up_keeps_its_time_left_for_after_it()
+    {
+        var banner = NoticeBanner.Create(_board);
+        _world.Step(0.016f);
+        _board.Post("Progress is not being saved.");
+        StepSeconds(NoticeBanner.ShowSeconds - 2f);
+        var card = Card(32000);
+        StepSeconds(10f);
+        Assert.Equal("Progress is not being saved.", banner.Showing);
+        card.SetActive(false);
+        StepSeconds(1f);
+        Assert.Equal("Progress is not being saved.", banner.Showing);
+        StepSeconds(1.5f);
+        Assert.Null(banner.Showing);
+    }
+
+    [Fact]
+    public void A_popup_under_the_banner_does_not_hold_a_notice_back()
+    {
+        var banner = NoticeBanner.Create(_board);
+        Card(60);
+        _world.Step(0.016f);
+        _board.Post("Come back and play!");
+        _world.Step(0.016f);
+        Assert.Equal("Come back and play!", banner.Showing);
     }
 
     [Fact]

@@ -116,6 +116,58 @@ public class KeyboardTests
         Assert.False(game.Host.QuitRequested);
     }
 
+    [Fact]
+    public void Game_time_stands_still_under_the_exit_question_and_no_gives_it_back()
+    {
+        using var game = Playing();
+        var clock = game.World.Clock;
+        game.StepSeconds(0.5);
+        Tap(game, Key.Back);
+        Assert.NotNull(ExitPopUp.instance);
+        double asked = clock.Time;
+        game.StepSeconds(2);
+        // The hiding countdown and every timed wait stand still while the question is up.
+        Assert.Equal(asked, clock.Time, 6);
+        Assert.NotNull(ExitPopUp.instance);
+
+        Tap(game, Key.Back);
+        game.StepSeconds(1);
+        Assert.Null(ExitPopUp.instance);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(clock.Time - asked > 0.9, $"game time moved only {clock.Time - asked:0.###} s after no");
+    }
+
+    [Fact]
+    public void No_on_the_exit_question_over_the_pause_panel_leaves_the_game_paused()
+    {
+        using var game = Playing();
+        game.Game.PauseButton();
+        Tap(game, Key.Back);
+        game.StepSeconds(0.5);
+        game.Tap(ExitPopUp.instance!.GameObject, "NoButton");
+        game.StepSeconds(0.5);
+        Assert.Null(ExitPopUp.instance);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(game.Game.pausedPanel!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void Time_set_going_under_the_exit_question_waits_for_no()
+    {
+        using var game = Playing();
+        Tap(game, Key.Back);
+        // Something under the question lets time run again (an advert's end): it waits until no.
+        Time.TimeScale = 1f;
+        var clock = game.World.Clock;
+        game.Step();
+        double asked = clock.Time;
+        game.StepSeconds(1);
+        Assert.Equal(asked, clock.Time, 6);
+        Tap(game, Key.Back);
+        game.StepSeconds(0.5);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData("http://example.org/store/apps/details?id=x", true)]
     [InlineData("https://example.org/store/apps/details?id=x", true)]

@@ -32,7 +32,7 @@ public static class LevelInterfaceBuilder
         var top = canvas.Rect.Transform;
 
         var hud = UiKit.Stretch(top, "Hud");
-        hud.GameObject.AddComponent<SafeAreaFitter>();
+        hud.GameObject.AddComponent<KeloSDK.UI.SafeArea>();
         var h = hud.Transform;
 
         var sound = UiKit.IconButton(h, "SoundButton", SoundName, UiKit.Blue, new Vector2(0f, 1f), new Vector2(124f), new Vector2(36f, -36f));

@@ -94,7 +94,7 @@ public static class UiKit
         if (dim > 0f) Image(panel, (tint ?? Ink).WithAlpha(dim), hit: true);
         panel.GameObject.AddComponent<UiPanel>();
         var content = Stretch(panel.Transform, "Content");
-        content.GameObject.AddComponent<SafeAreaFitter>();
+        content.GameObject.AddComponent<KeloSDK.UI.SafeArea>();
         return (panel.GameObject, content);
     }
 

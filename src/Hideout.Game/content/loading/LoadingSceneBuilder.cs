@@ -39,7 +39,7 @@ public static class LoadingSceneBuilder
         UiKit.Image(cover, Color.FromHex("#3E8BFF"), hit: true);
         UiKit.Image(UiKit.Rect(cover.Transform, "Glow").Stretch(-200, -200, -300, 900), Color.FromHex("#6FB0FF").WithAlpha(0.6f), 600f);
         var safe = UiKit.Stretch(cover.Transform, "Content");
-        safe.GameObject.AddComponent<SafeAreaFitter>();
+        safe.GameObject.AddComponent<KeloSDK.UI.SafeArea>();
         var s = safe.Transform;
 
         var title = UiKit.Place(s, "Title", new Vector2(0.5f, 0.5f), new Vector2(940f, 220f), new Vector2(0f, 260f));

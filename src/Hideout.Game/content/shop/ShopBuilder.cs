@@ -25,7 +25,7 @@ public static class ShopBuilder
         var panel = UiKit.Stretch(canvas, "SkinsPanel");
         panel.GameObject.AddComponent<UiPanel>();
         var content = UiKit.Stretch(panel.Transform, "Content");
-        content.GameObject.AddComponent<SafeAreaFitter>();
+        content.GameObject.AddComponent<KeloSDK.UI.SafeArea>();
         var window = UiKit.Stretch(content.Transform, "Window");
         var w = window.Transform;
 

@@ -86,6 +86,9 @@ public class NoticeBanner : Behaviour
 
     protected override void LateUpdate()
     {
+        // A full-screen advert over the banner hides it: the notice waits for the card to close, so a
+        // reminder or a save warning is never spent unseen under it.
+        if (IsCovered()) return;
         if (Showing is not null)
         {
             _shownFor += Time.UnscaledDeltaTime;
@@ -95,6 +98,16 @@ public class NoticeBanner : Behaviour
         }
         if (!_board.TryTake(out var next)) return;
         Show(next);
+    }
+
+    /// <summary>Something drawn over every other canvas (an advert's card) takes the point where the notice shows.</summary>
+    bool IsCovered()
+    {
+        var ui = World.Require().Ui;
+        var platform = World.Require().Platform;
+        var spot = new Vector2(platform.ScreenWidth * 0.5f, platform.ScreenHeight - _topGap - _lineHeight);
+        var hit = ui.Raycast(spot)?.GetComponentInParent<Canvas>();
+        return hit is not null && hit.SortOrder > CanvasOrder;
     }
 
     void Show(string message)
