@@ -136,7 +136,7 @@ static partial class WindowBench
             _tapFrame = 1;
         }
 
-        static GameObject? Find(GameObject? under, string name)
+        internal static GameObject? Find(GameObject? under, string name)
         {
             if (under is null) return null;
             foreach (var c in under.Transform.Children)
