@@ -24,7 +24,11 @@ static partial class WindowBench
     const int WindowWidth = 540, WindowHeight = 960;
     const string RendererThreads = "LP_NUM_THREADS";
 
-    static void Drawing(TempFolder temp, int pairs)
+    /// <summary>
+    /// Alternating pairs at 4 renderer threads and at all of them: the game (once per edge smoothing asked for,
+    /// "auto" being the game's own choice) against the bare replay, which always draws with 4x multisampling.
+    /// </summary>
+    static void Drawing(TempFolder temp, int pairs, string[] variants)
     {
         string capture = temp.File("frame.draw");
         var frame = CaptureBusiestFrame(temp.File("data-capture"));
@@ -34,24 +38,31 @@ static partial class WindowBench
         Console.WriteLine($"renderer threads: 4, and {all} (this machine's logical CPUs); {pairs} alternating pairs each");
         foreach (int threads in new[] { 4, all }.Distinct())
         {
-            var environment = new Dictionary<string, string> { [RendererThreads] = threads.ToString(CultureInfo.InvariantCulture) };
-            var game = new List<double[]>();
             var bare = new List<double[]>();
-            var ratios = new List<double>();
+            var game = variants.ToDictionary(v => v, _ => new List<double[]>());
             for (int i = 0; i < pairs; i++)
             {
-                game.Add(Numbers(Child(BenchDll, environment, stderr: false, "window", "draw-game", temp.File($"data-draw-{threads}-{i}"))));
-                bare.Add(Numbers(Child(BenchDll, environment, stderr: false, "window", "bare-draw", capture)));
-                ratios.Add(game[^1][0] / bare[^1][1]);
+                foreach (var v in variants)
+                {
+                    var environment = new Dictionary<string, string> { [RendererThreads] = threads.ToString(CultureInfo.InvariantCulture) };
+                    if (v != "auto") environment[RenderQuality.OverrideVariable] = v;
+                    game[v].Add(Numbers(Child(BenchDll, environment, stderr: false, "window", "draw-game", temp.File($"data-draw-{threads}-{v}-{i}"))));
+                }
+                bare.Add(Numbers(Child(BenchDll, new Dictionary<string, string> { [RendererThreads] = threads.ToString(CultureInfo.InvariantCulture) }, stderr: false, "window", "bare-draw", capture)));
             }
-            double gFrame = Median(game.Select(g => g[0])), gUpdate = Median(game.Select(g => g[1])), gDraw = Median(game.Select(g => g[2]));
             double bDraw = Median(bare.Select(b => b[0])), bFrame = Median(bare.Select(b => b[1]));
-            Console.WriteLine($"{RendererThreads}={threads}: game whole frame {F(gFrame)} ms (update {F(gUpdate)}, draw {F(gDraw)}, {game[0][3]} frames each); "
-                + $"bare replay {F(bFrame)} ms with present ({F(bDraw)} ms drawing), {bare[0][3]}x multisampling");
-            Console.WriteLine($"{RendererThreads}={threads}: ratio game whole frame / bare whole frame: median {F(Median(ratios))}, pairs {string.Join(' ', ratios.Select(F))}; game drawing / bare drawing {F(gDraw / bDraw)}");
-            Console.WriteLine($"{RendererThreads}={threads}: peak resident set (VmHWM): game {F(Median(game.Select(g => g[4])))} MB, bare {F(Median(bare.Select(b => b[4])))} MB");
+            Console.WriteLine($"{RendererThreads}={threads}: bare replay {F(bFrame)} ms a whole frame ({F(bDraw)} ms before presenting), 4x multisampling, peak resident {F(Median(bare.Select(b => b[4])))} MB");
+            foreach (var v in variants)
+            {
+                var g = game[v];
+                var ratios = g.Select((r, i) => r[0] / bare[i][1]).ToArray();
+                Console.WriteLine($"{RendererThreads}={threads} game {v} ({EdgesName(g[0][5])}): whole frame {F(Median(g.Select(r => r[0])))} ms (update {F(Median(g.Select(r => r[1])))}, draw before present {F(Median(g.Select(r => r[2])))}), "
+                    + $"ratio to the bare frame {F(Median(ratios))} (pairs {string.Join(' ', ratios.Select(F))}), peak resident {F(Median(g.Select(r => r[4])))} MB");
+            }
         }
     }
+
+    static string EdgesName(double e) => RenderQuality.Name((EdgeSmoothing)(int)e);
 
     static double[] Numbers(string line) => line.Trim().Split(' ').Select(s => double.Parse(s, CultureInfo.InvariantCulture)).ToArray();
 
@@ -70,7 +81,7 @@ static partial class WindowBench
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
         double update = root.GetProperty("updateMs").GetProperty("median").GetDouble(), draw = root.GetProperty("drawMs").GetProperty("median").GetDouble();
-        Console.WriteLine(string.Join(' ', new[] { Median(driver.FrameMs), update, draw, driver.FrameMs.Count, PeakResidentMb() }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
+        Console.WriteLine(string.Join(' ', new[] { Median(driver.FrameMs), update, draw, driver.FrameMs.Count, PeakResidentMb(), (int)RenderQuality.Chosen }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
         return 0;
     }
 

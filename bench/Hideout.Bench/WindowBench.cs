@@ -30,7 +30,7 @@ static partial class WindowBench
             case "session-headless": return Session(args[2], SessionStart(args), headless: true);
         }
         using var temp = new TempFolder();
-        if (mode is "all" or "draw") Drawing(temp, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DrawPairs);
+        if (mode is "all" or "draw") Drawing(temp, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DrawPairs, args.Length > 3 ? args[3].Split(',') : ["auto"]);
         if (mode is "all" or "start") StartUp(temp);
         if (mode is "all" or "memory") Memory(temp);
         return 0;

@@ -69,12 +69,16 @@ sealed class EdgePass : IDisposable
         void main()
         {
             vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
+            // The first five reads sit on texel centres: fetched whole, without filtering, which costs a
+            // software renderer much less.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(uv / texelSize), ivec2(0), last);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
             float lM = luma(m);
-            float lNW = luma(texture(texture0, uv + vec2(-1.0, -1.0) * texelSize).rgb);
-            float lNE = luma(texture(texture0, uv + vec2(1.0, -1.0) * texelSize).rgb);
-            float lSW = luma(texture(texture0, uv + vec2(-1.0, 1.0) * texelSize).rgb);
-            float lSE = luma(texture(texture0, uv + vec2(1.0, 1.0) * texelSize).rgb);
+            float lNW = luma(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float lNE = luma(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float lSW = luma(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float lSE = luma(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
             float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
             if (lMax - lMin < max(0.0312, lMax * 0.125))
