@@ -51,7 +51,7 @@ static partial class WindowBench
         using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
+        if (!p.WaitForExit(900_000))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{Path.GetFileName(dll)} {string.Join(' ', args)} did not finish");
