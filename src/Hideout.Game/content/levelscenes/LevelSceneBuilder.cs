@@ -112,7 +112,7 @@ public static class LevelSceneBuilder
         var paints = new Paints(
             Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
         var (south, passable) = BuildEnvironment(file, paints);
-        BuildLevelObjects(file, level.NavMesh);
+        BuildLevelObjects(file, level);
         ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
         WallListBuilder.Create(passable);
         BuildSun();
@@ -276,9 +276,10 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own.</summary>
-    static void BuildLevelObjects(LevelFile file, NavMesh mesh)
+    static void BuildLevelObjects(LevelFile file, PreparedLevel level)
     {
         var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
+        // The same boxes, in the same order, as the loader baked the wall sets from.
         if (breakables.Length > 0)
         {
             var root = new GameObject("BreakableWalls");
@@ -294,7 +295,8 @@ public static class LevelSceneBuilder
                 wall.Transform.SetParent(root.Transform, worldPositionStays: true);
                 ground.Add(wall, new NavObstacle(b.Center, b.Size));
             }
-            ground.Prepare(mesh);
+            // Baked on the loader's worker when the level came through it.
+            ground.Prepare(level.NavMesh, level.WallSetMeshes);
         }
 
         if (file.WaterAreas.Count > 0)
