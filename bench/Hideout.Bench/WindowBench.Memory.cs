@@ -36,7 +36,7 @@ static partial class WindowBench
     /// <summary>The session itself, run in the child: the real window game loop with a driver for the player.</summary>
     static int Session(string dataDir, int firstLevel, bool headless)
     {
-        var driver = new SessionDriver(SessionLevels, window: !headless);
+        var driver = new SessionDriver(SessionLevels);
         string[] args = ["--level", firstLevel.ToString(CultureInfo.InvariantCulture), "--seed", "7", "--data-dir", dataDir, "--fixed-dt", "0.0166667"];
         int code = Hideout.Desktop.Program.Run(headless ? [.. args, "--headless"] : args, driver.Frame);
         if (code != 0) throw new InvalidOperationException($"the session's game exited {code}");
@@ -56,7 +56,7 @@ static partial class WindowBench
     /// Plays each level through its real buttons with the real pointer: hide (or the boss panel's accept),
     /// stay unseeable so the level is won when its time runs out, then the cleared panel's next-level button.
     /// </summary>
-    sealed class SessionDriver(int levels, bool window)
+    sealed class SessionDriver(int levels)
     {
         // Far longer than any level's countdown and timer; a level still running by then is stuck.
         const double LevelTimeout = 180;
@@ -74,8 +74,6 @@ static partial class WindowBench
 
         public bool Frame(World world)
         {
-            // Memory does not depend on the frame rate; uncapped, a loaded machine still plays a session in minutes.
-            if (window) Raylib_cs.Raylib.SetTargetFPS(0);
             _levelTime += Dt;
             if (_levelTime > LevelTimeout)
                 throw new InvalidOperationException($"{_scene ?? "the loading scene"} had no ending after {LevelTimeout} s: chosen={_chosen} cleared={GameManager.Instance?.cleared} over={GameManager.Instance?.gameIsOver} start={GameManager.Instance?.startPanel?.ActiveInHierarchy} ads closed={AdsClosed}");
