@@ -119,7 +119,7 @@ static partial class WindowBench
         }
         double fps = DrawFrames / run.Elapsed.TotalSeconds;
         Rl.CloseWindow();
-        Console.WriteLine(string.Join(' ', new[] { Median(draw), Median(frame), fps }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
+        Console.WriteLine(string.Join(' ', new[] { Median(draw), Median(frame), fps, 4, PeakResidentMb() }.Select(v => v.ToString("R", CultureInfo.InvariantCulture))));
         return 0;
     }
 

@@ -48,7 +48,7 @@ static partial class WindowBench
         foreach (var l in driver.Levels)
             Console.WriteLine($"| {l.Level} | {l.Scene} | {F(l.Seconds)} | {F(l.WorkingSetMb)} | {F(l.HeapMb)} |");
         Console.WriteLine($"full-screen ads closed on the way: {driver.AdsClosed}");
-        Console.WriteLine($"peak working set over the session: {F(self.PeakWorkingSet64 / (1024.0 * 1024.0))} MB");
+        Console.WriteLine($"peak resident set over the session (VmHWM): {F(PeakResidentMb())} MB; the runtime's peak working set: {F(self.PeakWorkingSet64 / (1024.0 * 1024.0))} MB");
         return 0;
     }
 
@@ -117,8 +117,7 @@ static partial class WindowBench
             }
             if (!_leaving && gm.cleared && gm.clearedPanel is { ActiveInHierarchy: true } panel)
             {
-                using var self = Process.GetCurrentProcess();
-                Levels.Add((world.Store.GetInt(Hideout.Game.Data.USER_DATA.CurrentLevel, 1), scene, _levelTime, self.WorkingSet64 / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
+                Levels.Add((world.Store.GetInt(Hideout.Game.Data.USER_DATA.CurrentLevel, 1), scene, _levelTime, Environment.WorkingSet / (1024.0 * 1024.0), GC.GetTotalMemory(false) / (1024.0 * 1024.0)));
                 Console.Error.WriteLine($"session: {scene} cleared after {F(_levelTime)} s of game time");
                 if (Levels.Count == levels) return false;
                 _leaving = true;
@@ -136,7 +135,7 @@ static partial class WindowBench
             _tapFrame = 1;
         }
 
-        static GameObject? Find(GameObject? under, string name)
+        internal static GameObject? Find(GameObject? under, string name)
         {
             if (under is null) return null;
             foreach (var c in under.Transform.Children)

@@ -11,7 +11,8 @@ namespace Hideout.Bench;
 static partial class WindowBench
 {
     const int Repeats = 3;
-    const int DrawFrames = 900;
+    const int DrawPairs = 5;
+    const int DrawFrames = 600;
     const int BusiestLevel = 11;
     static string DesktopDll => Path.Combine(AppContext.BaseDirectory, "Hideout.Desktop.dll");
     static string BenchDll => Path.Combine(AppContext.BaseDirectory, "Hideout.Bench.dll");
@@ -22,13 +23,14 @@ static partial class WindowBench
         switch (mode)
         {
             case "bare-draw": return BareDraw(args[2], args.Length > 3 ? args[3] : null);
+            case "draw-game": return DrawGame(args[2]);
             case "capture": return WriteCapture(args[2]);
             case "bare-start": return BareStart();
             case "session": return Session(args[2], SessionStart(args), headless: false);
             case "session-headless": return Session(args[2], SessionStart(args), headless: true);
         }
         using var temp = new TempFolder();
-        if (mode is "all" or "draw") Drawing(temp);
+        if (mode is "all" or "draw") Drawing(temp, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DrawPairs, args.Length > 3 ? args[3].Split(',') : ["auto"]);
         if (mode is "all" or "start") StartUp(temp);
         if (mode is "all" or "memory") Memory(temp);
         return 0;
@@ -49,7 +51,7 @@ static partial class WindowBench
         using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
+        if (!p.WaitForExit(900_000))
         {
             p.Kill(entireProcessTree: true);
             throw new TimeoutException($"{Path.GetFileName(dll)} {string.Join(' ', args)} did not finish");
@@ -64,6 +66,9 @@ static partial class WindowBench
         var v = values.Order().ToArray();
         return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
     }
+
+    /// <summary>The kernel's high-water mark of this process's resident set, in MB; where there is none, the runtime's peak working set.</summary>
+    static double PeakResidentMb() => Hideout.Engine.Hosting.RunReport.PeakResidentBytes() / (1024.0 * 1024.0);
 
     static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
 

@@ -64,10 +64,9 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
     public static WindowHost? Open(Task<FontMetrics> metrics)
     {
         QuietLibrary();
-        SetConfigFlags(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.Msaa4xHint | Rl.ConfigFlags.HiddenWindow);
         // The font's atlas and mip chain are CPU work: done while the window opens, only the upload waits for it.
         var atlas = Task.Run(() => UiFont.Prepare(FontMetrics.DefaultPath));
-        InitWindow(StartWidth, StartHeight, Title);
+        RenderQuality.OpenWindow(Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint | Rl.ConfigFlags.HiddenWindow, StartWidth, StartHeight, Title);
         StartupTrace.Mark("window made");
         if (!IsWindowReady())
         {

@@ -34,6 +34,36 @@ sealed unsafe class Screenshot
         finally { UnloadImage(image); }
     }
 
+    /// <summary>The sum over every pixel of the largest channel difference to <paramref name="other"/>, in 0-255 steps.</summary>
+    public long DifferenceTo(Screenshot other)
+    {
+        Assert.Equal((Width, Height), (other.Width, other.Height));
+        long sum = 0;
+        for (int i = 0; i < _rgba.Length; i += 4)
+            sum += Math.Max(Math.Abs(_rgba[i] - other._rgba[i]), Math.Max(Math.Abs(_rgba[i + 1] - other._rgba[i + 1]), Math.Abs(_rgba[i + 2] - other._rgba[i + 2])));
+        return sum;
+    }
+
+    /// <summary>
+    /// Pixels that blend their left and right neighbours across a sharp step: a softened edge has them, a
+    /// stair-stepped one hardly any.
+    /// </summary>
+    public int BlendedEdgePixels()
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+            for (int x = 1; x + 1 < Width; x++)
+            {
+                int l = (y * Width + x - 1) * 4, m = l + 4, r = l + 8, c = 0, step = 0;
+                for (int k = 0; k < 3; k++)
+                    if (Math.Abs(_rgba[l + k] - _rgba[r + k]) > step) (step, c) = (Math.Abs(_rgba[l + k] - _rgba[r + k]), k);
+                if (step < 60) continue;
+                int lo = Math.Min(_rgba[l + c], _rgba[r + c]), hi = Math.Max(_rgba[l + c], _rgba[r + c]);
+                if (_rgba[m + c] >= lo + step / 5 && _rgba[m + c] <= hi - step / 5) n++;
+            }
+        return n;
+    }
+
     public Vector3 At(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -18,10 +18,12 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuCache<Engine.Rendering.Mesh, Rl.Mesh> _meshes = GpuMeshes.NewCache();
     readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures;
     int _unlitState = -1;
+    readonly EdgePass? _edgePass;
 
-    public SceneRenderer(GpuCache<Engine.Rendering.Texture, Rl.Texture2D> textures)
+    public SceneRenderer(GpuCache<Engine.Rendering.Texture, Rl.Texture2D> textures, EdgeSmoothing? edges = null)
     {
         _textures = textures;
+        if ((edges ?? RenderQuality.Chosen) == EdgeSmoothing.EdgePass) _edgePass = new EdgePass();
         _shader = LoadShaderFromMemory(Shaders.SceneVertex, Shaders.SceneFragment);
         // Raylib falls back to its own flat shader when ours does not compile; the game still shows, unlit.
         if (_shader.Id == Rl.Rlgl.GetShaderIdDefault()) Log.Warning("the scene shader did not compile; drawing without lighting");
@@ -71,7 +73,8 @@ sealed unsafe class SceneRenderer : IDisposable
         ref readonly var m = ref plan.Camera;
 
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Rlgl.Viewport(view.X, framebufferHeight - view.Y - view.Height, view.Width, view.Height);
+        if (_edgePass is not null) _edgePass.Begin(view.Width, view.Height, plan.Background);
+        else Rl.Rlgl.Viewport(view.X, framebufferHeight - view.Y - view.Height, view.Width, view.Height);
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.PushMatrix();
         Rl.Rlgl.LoadIdentity();
@@ -97,7 +100,8 @@ sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
         Rl.Rlgl.DisableDepthTest();
-        Rl.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        if (_edgePass is not null) _edgePass.End(view.X, view.Y);
+        else Rl.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
     Rl.Mesh UploadBatch(BatchGeometry batch)
@@ -169,6 +173,7 @@ sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _edgePass?.Dispose();
         _meshes.Dispose();
         foreach (var (mesh, _, _, _) in _batches.Values) UnloadMesh(mesh);
         UnloadTexture(_blobTexture);

@@ -62,7 +62,6 @@ public sealed class RunReport
     {
         var world = runner.World;
         var scene = world.Scenes.ActiveScene;
-        using var self = Process.GetCurrentProcess();
         return new RunReport
         {
             FramesRun = runner.FramesRun,
@@ -70,12 +69,40 @@ public sealed class RunReport
             ActiveSceneIndex = scene.BuildIndex,
             UpdateMs = TimeSummary.Of(runner.UpdateTimes),
             DrawMs = TimeSummary.Of(runner.DrawTimes),
-            PeakWorkingSetMb = Math.Round(self.PeakWorkingSet64 / (1024.0 * 1024.0), 1),
+            PeakWorkingSetMb = Math.Round(PeakResidentBytes() / (1024.0 * 1024.0), 1),
             Preferences = world.Store.Snapshot(),
             ActivePanels = world.Ui.ActivePanels().Select(p => p.Name).ToArray(),
             Screen = ScreenOf(world),
             Taps = runner.Taps.Select(t => new Tap { Label = t.Label, Frame = t.Frame, Line = t.Line }).ToArray(),
         };
+    }
+
+    /// <summary>
+    /// The most this process has held resident: the kernel's own high-water mark where there is one
+    /// (Linux's VmHWM), else the runtime's peak working set.
+    /// </summary>
+    public static long PeakResidentBytes()
+    {
+        if (OperatingSystem.IsLinux() && ReadStatusKb("/proc/self/status", "VmHWM:") is { } kb) return kb * 1024;
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64;
+    }
+
+    /// <summary>A "Name:   123 kB" line of a proc status file, in kB; null when the file or the line is not there.</summary>
+    internal static long? ReadStatusKb(string path, string field)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(path))
+            {
+                if (!line.StartsWith(field, StringComparison.Ordinal)) continue;
+                var parts = line[field.Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                return parts.Length > 0 && long.TryParse(parts[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out long v) ? v : null;
+            }
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return null;
     }
 
     static ScreenItem[] ScreenOf(World world)
