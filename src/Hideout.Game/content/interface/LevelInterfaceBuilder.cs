@@ -19,6 +19,13 @@ public static class LevelInterfaceBuilder
     public const string CanvasName = "LevelCanvas";
     /// <summary>Bottom buttons stay above this line, clear of the banner strip the ads may show.</summary>
     public const float BannerClearance = 190f;
+    /// <summary>
+    /// The banner's band, kept from the start of play in the banner's own colour, and drawn where the banner
+    /// draws (over the game's panels, under the banner): the view and the labels are laid out around it
+    /// already, so nothing moves when a banner fills it.
+    /// </summary>
+    public const string BannerBandName = "BannerBand";
+    public const int BannerBandSortOrder = 30000;
     /// <summary>What scripts call the buttons that show a picture and no words.</summary>
     public const string SoundName = "SOUND", PauseName = "PAUSE";
 
@@ -81,6 +88,7 @@ public static class LevelInterfaceBuilder
         var reward = RewardPanelsBuilder.BuildRewardButton(start.Transform.GetChild(0), new Vector2(1f, 1f), new Vector2(-36f, -176f));
         var skinsPanel = BuildSkinsPanel(top, out var back);
         BuildBossPanel(top);
+        BuildBannerBand();
 
         return new LevelInterface
         {
@@ -288,6 +296,20 @@ public static class LevelInterfaceBuilder
         win = RewardPanelsBuilder.BuildClearedContent(panel, c);
         panel.SetActive(false);
         return panel;
+    }
+
+    static void BuildBannerBand()
+    {
+        var canvas = new GameObject(BannerBandName).AddComponent<Canvas>();
+        canvas.SortOrder = BannerBandSortOrder;
+        var band = UiKit.Rect(canvas.Rect.Transform, "Band");
+        band.AnchorMin = Vector2.Zero;
+        band.AnchorMax = new Vector2(1f, 0f);
+        band.Pivot = new Vector2(0.5f, 0f);
+        band.AnchoredPosition = Vector2.Zero;
+        band.SizeDelta = new Vector2(0f, Hideout.Sdk.Ads.BannerSize.Height);
+        // The banner's own background; a finger put down on it still steers, as over the rest of the view.
+        UiKit.Image(band, Services.MaxMeditionManager.BannerBackground);
     }
 
     /// <summary>The skins panel: the cosmetics shop, whose back button returns to the start panel.</summary>

@@ -112,7 +112,8 @@ public static class LevelSceneBuilder
         var paints = new Paints(
             Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
         var (south, passable) = BuildEnvironment(file, paints);
-        BuildLevelObjects(file, level.NavMesh);
+        // Shut door leaves are walls too: the wall-passing skill lets the player through them.
+        passable.AddRange(BuildLevelObjects(file, level.NavMesh));
         ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
         WallListBuilder.Create(passable);
         BuildSun();
@@ -275,9 +276,10 @@ public static class LevelSceneBuilder
         return (south!, passable);
     }
 
-    /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own.</summary>
-    static void BuildLevelObjects(LevelFile file, NavMesh mesh)
+    /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own; gives the doors' leaves.</summary>
+    static List<Collider> BuildLevelObjects(LevelFile file, NavMesh mesh)
     {
+        var leaves = new List<Collider>();
         var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
         if (breakables.Length > 0)
         {
@@ -319,6 +321,7 @@ public static class LevelSceneBuilder
                 var door = DoorBuilder.Create(new Vector3(d.At.X, 0f, d.At.Y), d.Yaw, d.IsLeft, wood, d.Width, LevelGeometry.WallHeight - 0.1f);
                 door.GameObject.Name = "Door " + Number(i);
                 door.Transform.SetParent(root.Transform, worldPositionStays: true);
+                leaves.AddRange(door.leaves);
             }
         }
 
@@ -353,6 +356,7 @@ public static class LevelSceneBuilder
                 pool.Transform.SetParent(root.Transform, worldPositionStays: true);
             }
         }
+        return leaves;
     }
 
     static ColorGround Scheme(LevelColorScheme s) => new() { colorWall = s.Wall, colorGround = s.Ground, colorBuild = s.Build, colorFog = s.Fog };
