@@ -30,7 +30,23 @@ public class CameraManager : Behaviour
         var cam = Raise(PlayerClosest, pointAtPlayer: true);
         if (cam is null) return;
         _closeUp = cam;
+        // Caught, the end panel is up; else the cleared panel (or the chest draw before it).
+        bool lost = PlayerController.Instance is { gameIsOver: true };
+        cam.LookAtScreenY = lost ? loseFaceScreenY : winFaceScreenY;
+        AimAtHead(cam);
         FrameFace(cam, snap: true);
+    }
+
+    /// <summary>How high on the screen the face shows in the close-up after a loss and after a win: in the part the panel leaves free.</summary>
+    public float loseFaceScreenY = 0.5f, winFaceScreenY = 0.5f;
+
+    // The end poses sit, kneel and jump: the close-up follows the head's height, not a fixed one over the
+    // feet. Only its height: a head that leans back must not take the aim into the wall behind.
+    static void AimAtHead(VirtualCamera cam)
+    {
+        var player = PlayerController.Instance;
+        if (player?.Head is not { } head) return;
+        cam.LookAtOffset = new Vector3(0f, head.Position.Y - player.Transform.Position.Y, 0f);
     }
 
     VirtualCamera? _closeUp;
@@ -41,7 +57,9 @@ public class CameraManager : Behaviour
     // Opponents keep moving after the end: one that walks between the close-up and the face moves the close-up.
     protected override void LateUpdate()
     {
-        if (_closeUp is null || !_closeUp || !_closeUp.IsLive || Time.Now < _nextLook) return;
+        if (_closeUp is null || !_closeUp || !_closeUp.IsLive) return;
+        AimAtHead(_closeUp);
+        if (Time.Now < _nextLook) return;
         _nextLook = Time.Now + RecheckSeconds;
         var player = PlayerController.Instance;
         if (player is null) return;

@@ -26,6 +26,16 @@ public static class LevelInterfaceBuilder
     /// </summary>
     public const string BannerBandName = "BannerBand";
     public const int BannerBandSortOrder = 30000;
+    const float ReferenceHeight = 1920f, EndCardHeight = 1180f;
+    /// <summary>The top of the counters' row along the top of the screen, from the bottom edge.</summary>
+    const float TopBarBottom = 1760f;
+    /// <summary>The cleared panel's headline banner sits just over its offers, from the bottom edge.</summary>
+    const float ClearedBannerBottom = RewardPanelsBuilder.OfferTop + 20f, ClearedBannerHeight = 200f;
+
+    /// <summary>How high the face shows in the close-ups: between the top bar and the end card, or the cleared panel's headline.</summary>
+    public const float LoseFaceScreenY = (BannerClearance + EndCardHeight + TopBarBottom) * 0.5f / ReferenceHeight;
+    public const float WinFaceScreenY = (ClearedBannerBottom + ClearedBannerHeight + TopBarBottom) * 0.5f / ReferenceHeight;
+
     /// <summary>What scripts call the buttons that show a picture and no words.</summary>
     public const string SoundName = "SOUND", PauseName = "PAUSE";
 
@@ -236,10 +246,10 @@ public static class LevelInterfaceBuilder
         out (UiButton offer, UiButton speed, UiButton walls, UiButton invisible) skillButtons)
     {
         var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
-        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, 1320f), new Vector2(0f, 40f));
+        // Low on the screen, so the caught character's face shows above it in the close-up.
+        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, EndCardHeight), new Vector2(0f, BannerClearance + EndCardHeight * 0.5f - ReferenceHeight * 0.5f));
         // The headline is the panel's consoling line, picked afresh at every showing.
-        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -40f)), "Level Failed", 96f, UiKit.Red);
-        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(740f, 80f), new Vector2(0f, -185f)), "Get back in, or try again", 46f, UiKit.Ink.WithAlpha(0.65f));
+        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(760f, 130f), new Vector2(0f, -30f)), "Level Failed", 96f, UiKit.Red);
         var endPanel = panel.AddComponent<EndPanel>();
         endPanel.textLabel = label;
 
@@ -290,7 +300,7 @@ public static class LevelInterfaceBuilder
     {
         var (panel, content) = UiKit.Panel(canvas, "ClearedPanel", 0.35f);
         var c = content.Transform;
-        var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -360f));
+        var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, ClearedBannerHeight), new Vector2(0f, ClearedBannerBottom + ClearedBannerHeight - ReferenceHeight));
         UiKit.Image(banner, UiKit.Gold, 60f);
         UiKit.Label(banner.Transform, "Text", "LEVEL CLEARED!", 96f, UiKit.Ink);
         win = RewardPanelsBuilder.BuildClearedContent(panel, c);

@@ -466,7 +466,9 @@ public static class LevelSceneBuilder
     /// </summary>
     static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player, Material[] paints)
     {
-        managerObject.AddComponent<CameraManager>();
+        var manager = managerObject.AddComponent<CameraManager>();
+        manager.loseFaceScreenY = LevelInterfaceBuilder.LoseFaceScreenY;
+        manager.winFaceScreenY = LevelInterfaceBuilder.WinFaceScreenY;
         var far = View(managerObject, CameraManager.Far, 12, null);
         var (farAt, farTarget) = FarView(layout);
         far.Transform.Position = farAt;

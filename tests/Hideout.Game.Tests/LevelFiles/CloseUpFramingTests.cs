@@ -1,0 +1,67 @@
+using Hideout.Engine.UI;
+using Hideout.Game.Level;
+
+namespace Hideout.Game.Tests.LevelFiles;
+
+/// <summary>The close-ups at the end of a level show the face in the part of the screen the result panel leaves free.</summary>
+public class CloseUpFramingTests
+{
+    static Transform Find(Transform under, string name) =>
+        Content.LevelKit.Find(under, name) ?? throw new Xunit.Sdk.XunitException($"no '{name}' under {under.Name}");
+
+    /// <summary>The screen rectangles of the panel's opaque pieces: its cards, banners and buttons, not its dim.</summary>
+    static List<(Vector2 Min, Vector2 Max)> Solid(World world, GameObject panel)
+    {
+        world.Ui.UpdateLayout();
+        var rects = new List<(Vector2, Vector2)>();
+        foreach (var image in panel.GetComponentsInChildren<UiImage>())
+        {
+            if (!image.IsActiveAndEnabled || image.Color.A < 0.9f) continue;
+            var r = image.GetComponent<UiRect>()!.ScreenRect;
+            rects.Add((r.Min, r.Max));
+        }
+        return rects;
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(false, 90f)]
+    [InlineData(true, 0f)]
+    [InlineData(true, -120f)]
+    public void The_face_shows_clear_of_the_result_panel(bool win, float facing)
+    {
+        using var w = new FileLevelWorld(seed: 3);
+        w.Open(1);
+        GameManager.Instance!.HideButton();
+        var player = PlayerController.Instance!;
+        player.Transform.Position = new Vector3(0f, 1f, 2f);
+        player.Transform.Rotation = Rotations.Euler(0f, facing, 0f);
+        w.Step();
+        if (win) player.Won();
+        else player.Caught();
+        // Past the rig's blend, the close-up settled.
+        w.Run(2.5f);
+
+        var camera = Camera.Main!;
+        var head = Find(player.Transform, "Head");
+        var face = head.Position;
+        var eyes = (Find(head, "EyeL").Position + Find(head, "EyeR").Position) * 0.5f;
+        Assert.True(Vector3.Distance(eyes, camera.Transform.Position) < Vector3.Distance(face, camera.Transform.Position) - 0.1f,
+            "the close-up shows the back of the head");
+
+        var panel = win ? GameManager.Instance.clearedPanel! : GameManager.Instance.endPanel!;
+        Assert.True(panel.ActiveInHierarchy);
+        float radius = head.LossyScale.X * 0.5f;
+        var centre = camera.WorldToScreenPoint(face);
+        // The head's reach on screen, from a point at its rim.
+        var rim = camera.WorldToScreenPoint(face + camera.Transform.Up * radius);
+        float r = Vector2.Distance(new Vector2(rim.X, rim.Y), new Vector2(centre.X, centre.Y));
+        var headMin = new Vector2(centre.X - r, centre.Y - r);
+        var headMax = new Vector2(centre.X + r, centre.Y + r);
+        Assert.InRange(centre.X, r, w.Host.ScreenWidth - r);
+        Assert.InRange(centre.Y, r, w.Host.ScreenHeight - r);
+        foreach (var (min, max) in Solid(w.World, panel))
+            Assert.False(headMin.X < max.X && headMax.X > min.X && headMin.Y < max.Y && headMax.Y > min.Y,
+                $"the face at {centre} (radius {r}) lies under a piece of the panel at {min}..{max}");
+    }
+}
