@@ -40,14 +40,18 @@ public class CameraManager : Behaviour
     /// <summary>How high on the screen the face shows in the close-up after a loss and after a win: in the part the panel leaves free.</summary>
     public float loseFaceScreenY = 0.5f, winFaceScreenY = 0.5f;
 
-    // The end poses sit, kneel and jump: the close-up follows the head's height, not a fixed one over the
-    // feet. Only its height: a head that leans back must not take the aim into the wall behind.
+    // The end poses slump, kneel and jump: the close-up aims at the head where the pose has it, not at a
+    // fixed height over the feet.
     static void AimAtHead(VirtualCamera cam)
     {
         var player = PlayerController.Instance;
         if (player?.Head is not { } head) return;
-        cam.LookAtOffset = new Vector3(0f, head.Position.Y - player.Transform.Position.Y, 0f);
+        cam.LookAtOffset = head.Position - player.Transform.Position;
     }
+
+    // What must stay clear is judged from the body's axis at the head's height: a head that leans back
+    // must not make the wall behind it count as standing in front.
+    static Vector3 Axis(Transform body, VirtualCamera cam) => body.Position + new Vector3(0f, cam.LookAtOffset.Y, 0f);
 
     VirtualCamera? _closeUp;
     float _nextLook;
@@ -63,7 +67,7 @@ public class CameraManager : Behaviour
         _nextLook = Time.Now + RecheckSeconds;
         var player = PlayerController.Instance;
         if (player is null) return;
-        var head = player.Transform.Position + _closeUp.LookAtOffset;
+        var head = Axis(player.Transform, _closeUp);
         var spot = player.Transform.Position + _closeUp.FollowOffset;
         if (Room(player.Transform, head, spot) < Vector3.Distance(head, spot) * 0.9f) FrameFace(_closeUp, snap: false);
     }
@@ -100,7 +104,7 @@ public class CameraManager : Behaviour
         var player = PlayerController.Instance;
         if (player is null) return;
         var t = player.Transform;
-        var head = t.Position + cam.LookAtOffset;
+        var head = Axis(t, cam);
         float facing = Rotations.Yaw(t.Rotation);
         float bestYaw = facing, bestRoom = -1f;
         foreach (float turn in s_turns)

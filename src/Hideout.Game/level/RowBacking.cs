@@ -4,7 +4,7 @@ namespace Hideout.Game.Level;
 
 /// <summary>
 /// A backing pill kept as wide as a row of small marks (the hider dots), so the marks read over white
-/// walls as over any floor, however many the level has; with no marks it is not shown.
+/// walls as over any floor, however many the level has; with no marks, or with the row hidden, it is not shown.
 /// </summary>
 public class RowBacking : Behaviour
 {
@@ -27,9 +27,11 @@ public class RowBacking : Behaviour
         int n = 0;
         for (int i = 0; i < row.ChildCount; i++)
             if (row.GetChild(i).GameObject.ActiveSelf) n++;
+        // A hidden row (the level has ended, the shop is up) leaves no empty pill behind.
+        bool shown = n > 0 && row.GameObject.ActiveSelf;
+        if (_image is not null && _image.Enabled != shown) _image.Enabled = shown;
         if (n == _count) return;
         _count = n;
-        if (_image is not null) _image.Enabled = n > 0;
         _rect.SizeDelta = new Vector2(n * itemWidth + Math.Max(0, n - 1) * spacing + 2f * padding, _rect.SizeDelta.Y);
     }
 }

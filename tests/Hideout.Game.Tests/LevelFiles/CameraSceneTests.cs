@@ -124,7 +124,8 @@ public class CameraSceneTests
         {
             w.Step();
             var cam = World.Current!.Cameras.ActiveCamera!;
-            var head = player.Transform.Position + cam.LookAtOffset;
+            // From the body's axis at the head's height: the slumped head leans back into the wall behind it.
+            var head = player.Transform.Position + new Vector3(0f, cam.LookAtOffset.Y, 0f);
             var spot = player.Transform.Position + cam.FollowOffset;
             Assert.False(Physics.Raycast(head, Vector3.Normalize(spot - head), Vector3.Distance(head, spot), LayerMask.Of(0, 9, 10)),
                 $"something stands between the face and the close-up at frame {i}");

@@ -9,15 +9,20 @@ public class CloseUpFramingTests
     static Transform Find(Transform under, string name) =>
         Content.LevelKit.Find(under, name) ?? throw new Xunit.Sdk.XunitException($"no '{name}' under {under.Name}");
 
-    /// <summary>The screen rectangles of the panel's opaque pieces: its cards, banners and buttons, not its dim.</summary>
-    static List<(Vector2 Min, Vector2 Max)> Solid(World world, GameObject panel)
+    /// <summary>
+    /// The screen rectangles of what is drawn over the view: the panel's cards, headlines and buttons, the
+    /// counters still up, the banner's band; not the dims and backdrops that cover the whole screen.
+    /// </summary>
+    static List<(Vector2 Min, Vector2 Max)> Covering(World world)
     {
         world.Ui.UpdateLayout();
+        float screen = world.Platform.ScreenWidth * world.Platform.ScreenHeight;
         var rects = new List<(Vector2, Vector2)>();
-        foreach (var image in panel.GetComponentsInChildren<UiImage>())
+        foreach (var image in Component.FindObjectsOfType<UiImage>())
         {
-            if (!image.IsActiveAndEnabled || image.Color.A < 0.9f) continue;
+            if (!image.IsActiveAndEnabled || image.Color.A < 0.4f) continue;
             var r = image.GetComponent<UiRect>()!.ScreenRect;
+            if (r.Width * r.Height > screen * 0.5f) continue;
             rects.Add((r.Min, r.Max));
         }
         return rects;
@@ -43,7 +48,8 @@ public class CloseUpFramingTests
         w.Run(2.5f);
 
         var camera = Camera.Main!;
-        var head = Find(player.Transform, "Head");
+        var head = player.Head!;
+        Assert.True(head.GameObject.ActiveInHierarchy);
         var face = head.Position;
         var eyes = (Find(head, "EyeL").Position + Find(head, "EyeR").Position) * 0.5f;
         Assert.True(Vector3.Distance(eyes, camera.Transform.Position) < Vector3.Distance(face, camera.Transform.Position) - 0.1f,
@@ -60,7 +66,7 @@ public class CloseUpFramingTests
         var headMax = new Vector2(centre.X + r, centre.Y + r);
         Assert.InRange(centre.X, r, w.Host.ScreenWidth - r);
         Assert.InRange(centre.Y, r, w.Host.ScreenHeight - r);
-        foreach (var (min, max) in Solid(w.World, panel))
+        foreach (var (min, max) in Covering(w.World))
             Assert.False(headMin.X < max.X && headMax.X > min.X && headMin.Y < max.Y && headMax.Y > min.Y,
                 $"the face at {centre} (radius {r}) lies under a piece of the panel at {min}..{max}");
     }
