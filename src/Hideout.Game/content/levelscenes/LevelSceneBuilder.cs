@@ -128,6 +128,8 @@ public static class LevelSceneBuilder
         // Only the disguised player smashes walls, and only where the level has some to smash.
         if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
         Characters.OutfitBuilder.Attach(player);
+        if (player.GetComponent<PlayerController>()?.magnetControl?.GetComponent<MagnetControl>() is { } magnet)
+            magnet.floorBounds = (new Vector2(-file.Width * 0.5f, -file.Depth * 0.5f), new Vector2(file.Width * 0.5f, file.Depth * 0.5f));
         Pets.PetBuilder.Create(start, Pets.PetBuilder.Offset);
         BuildCameras(cameras, file, player.Transform, new[] { paints.Wall, paints.Build, paints.Ground });
         BuildTokens(file);
@@ -186,6 +188,7 @@ public static class LevelSceneBuilder
         gm.endPanel = ui.EndPanel;
         gm.clearedPanel = ui.ClearedPanel;
         gm.skinsPanel = ui.SkinsPanel;
+        ui.Canvas.GameObject.AddComponent<WorldLabelCover>().panels = new GameObject?[] { ui.SkinsPanel, ui.Chests.content };
         gm.pausedPanel = ui.PausedPanel;
         gm.pauseButton = ui.PauseButton;
         gm.muteImage = ui.MuteImage;
