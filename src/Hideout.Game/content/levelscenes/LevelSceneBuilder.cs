@@ -528,9 +528,11 @@ public static class LevelSceneBuilder
         float halfWidth = MathF.Tan(halfFov) * aspect * toAim.Length();
         float x = layout.Width * 0.5f + LevelGeometry.WallThickness - halfWidth * inView;
         float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 8f;
-        // Where the bottom edge of the picture meets the floor, measured from the followed point.
+        // Where the bottom edge of the picture meets the floor, measured from the followed point; the
+        // picture ends at the banner's band, kept over its bottom from the start.
         float height = view.FollowOffset.Y + PlayerTemplate.StandHeight;
-        float bottomDown = MathF.Atan2(-toAim.Y, MathF.Sqrt(toAim.X * toAim.X + toAim.Z * toAim.Z)) + halfFov;
+        float band = Hideout.Sdk.Ads.BannerSize.Height / 1920f;
+        float bottomDown = MathF.Atan2(-toAim.Y, MathF.Sqrt(toAim.X * toAim.X + toAim.Z * toAim.Z)) + MathF.Atan((1f - 2f * band) * MathF.Tan(halfFov));
         float bottomReach = bottomDown < MathF.PI * 0.5f ? view.FollowOffset.Z + height / MathF.Tan(bottomDown) : view.FollowOffset.Z;
         float south = -layout.Depth * 0.5f - LevelGeometry.WallThickness - bottomReach - pastNearWall;
         return (new Vector2(-x, south), new Vector2(x, north));
