@@ -75,17 +75,27 @@ public class CameraManager : Behaviour
     float Room(Transform body, Vector3 head, Vector3 spot)
     {
         float length = Vector3.Distance(head, spot), room = length;
-        // From the head and from the middle of the body, so someone standing close in front counts.
-        for (int k = 0; k < 2; k++)
+        // From the head and from the middle of the body, so someone standing close in front counts; and
+        // along both sides of the face, so a character just beside the line still counts when its body
+        // would cover part of the face. The side lines look for characters only: a wall beside the player
+        // covers nothing.
+        var across = Vector3.Cross(Vector3.UnitY, spot - head);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) * FaceHalfWidth : Vector3.Zero;
+        for (int k = 0; k < 4; k++)
         {
-            var from = k == 0 ? head : body.Position;
-            var to = spot - from;
+            var side = k == 2 ? across : k == 3 ? -across : Vector3.Zero;
+            var from = (k == 1 ? body.Position : head) + side;
+            var to = spot + side - from;
             float reach = to.Length();
-            if (reach > 1e-4f && Physics.Raycast(from, to / reach, out var hit, reach + WallClearance, SceneryMask))
+            var mask = k < 2 ? SceneryMask : CharacterMask;
+            if (reach > 1e-4f && Physics.Raycast(from, to / reach, out var hit, reach + WallClearance, mask))
                 room = MathF.Min(room, (hit.Distance - WallClearance) * length / reach);
         }
         return room;
     }
+
+    /// <summary>How far either side of the line to the face another character still covers it.</summary>
+    const float FaceHalfWidth = 0.4f;
 
     /// <summary>How far in front of the character, and how high over its middle, the close-up stands.</summary>
     public const float FaceDistance = 3.8f, FaceHeight = 1.9f;
@@ -131,6 +141,8 @@ public class CameraManager : Behaviour
 
     /// <summary>What a close-up must not stand behind: the solid scenery (layer 0) and the opponents (hiders 9, seekers 10).</summary>
     public LayerMask SceneryMask { get; set; } = LayerMask.Of(0, 9, 10);
+    /// <summary>The opponents alone: hiders 9, seekers 10.</summary>
+    public LayerMask CharacterMask { get; set; } = LayerMask.Of(9, 10);
 
     /// <summary>The player jumped (a portal): the views that follow it cut to it instead of sweeping across the level.</summary>
     public void PlayerJumped()

@@ -70,4 +70,41 @@ public class CloseUpFramingTests
             Assert.False(headMin.X < max.X && headMax.X > min.X && headMin.Y < max.Y && headMax.Y > min.Y,
                 $"the face at {centre} (radius {r}) lies under a piece of the panel at {min}..{max}");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.6f)]
+    [InlineData(-0.6f)]
+    public void An_opponent_that_steps_in_front_of_the_face_or_just_beside_the_line_moves_the_close_up(float aside)
+    {
+        using var w = new FileLevelWorld(seed: 3);
+        w.Open(1);
+        GameManager.Instance!.HideButton();
+        var player = PlayerController.Instance!;
+        player.Transform.Position = new Vector3(0f, 1f, 2f);
+        w.Step();
+        player.Caught();
+        w.Run(1f);
+        var camera = Camera.Main!.Transform;
+        var head = player.Head!.Position;
+
+        // The seeker walks up and stands halfway to the lens, a little aside or straight in the way.
+        var seeker = Hideout.Game.Opponents.EnemyManager.Instance!.enemyControllers[0];
+        foreach (var agent in seeker.GetComponentsInChildren<Hideout.Engine.Navigation.NavAgent>()) agent.Enabled = false;
+        var line = camera.Position - head;
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, line));
+        var stand = head + line * 0.45f + across * aside;
+        seeker.Transform.Position = new Vector3(stand.X, 0f, stand.Z);
+        w.Run(1.5f);
+
+        var from = player.Head!.Position;
+        var to = Camera.Main!.Transform.Position;
+        var s = seeker.Transform.Position;
+        // The seeker's middle, on the floor plane, stays well off the line the lens sees the face along.
+        var flatFrom = new Vector2(from.X, from.Z);
+        var flatLine = new Vector2(to.X, to.Z) - flatFrom;
+        float t = Math.Clamp(Vector2.Dot(new Vector2(s.X, s.Z) - flatFrom, flatLine) / flatLine.LengthSquared(), 0f, 1f);
+        float off = Vector2.Distance(new Vector2(s.X, s.Z), flatFrom + flatLine * t);
+        Assert.True(off > 0.9f, $"the seeker stands {off} m from the line between the face and the lens");
+    }
 }
