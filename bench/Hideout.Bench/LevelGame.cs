@@ -14,4 +14,6 @@ public enum LevelGame
     /// invisibility, wall passing, the disguise with its magnet pulling tokens, the skill badges counting down).
     /// </summary>
     HideAllSkills,
+    /// <summary>A bonus level: no opponents, the player runs round through the tokens against the clock.</summary>
+    Bonus,
 }

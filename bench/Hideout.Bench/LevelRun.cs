@@ -1,6 +1,8 @@
+using System.Numerics;
 using Hideout.Engine;
 using Hideout.Engine.Scenes;
 using Hideout.Game;
+using Hideout.Game.Content.LevelScenes;
 using Hideout.Game.Level;
 using Hideout.Game.Opponents;
 
@@ -19,10 +21,29 @@ sealed class LevelRun : IDisposable
         World = new World(new WorldOptions { Seed = seed });
         new Hideout.Sdk.ScriptedSdks().Install(World);
         GameSetup.Configure(World);
-        World.Scenes.Load(level);
+        int scene = level;
+        if (BenchLevels.IsBenchLevel(level))
+        {
+            var file = BenchLevels.File(level);
+            World.Scenes.Register(file.Level, LevelSceneBuilder.Definition("bench-" + level + ".json", file));
+            scene = file.Level;
+        }
+        World.Scenes.Load(scene);
         Run(0.1f);
         var game = GameManager.Instance ?? throw new InvalidOperationException($"level {level} has no game manager");
-        if (hide) game.HideButton(); else game.SeekButton();
+        Bonus = game.isBonusMap;
+        if (Bonus != (play == LevelGame.Bonus)) throw new InvalidOperationException($"level {level}: the {play} game is not this level's");
+        // A bonus level starts its own run; the others wait for the player's choice.
+        if (!Bonus)
+        {
+            if (hide) game.HideButton(); else game.SeekButton();
+        }
+        else
+        {
+            // Nobody else runs on a bonus level, so the player runs round in circles through the tokens.
+            World.Input.SetPointer(DragFrom, true);
+            Step();
+        }
         // Past the seeker's countdown, so every opponent is on the move.
         Run(6f);
         // Unseeable and with the clock held, the level keeps running at its busiest instead of ending.
@@ -43,31 +64,46 @@ sealed class LevelRun : IDisposable
             game.UpdateIgnoredWall(Lasting, true);
             game.UpdateTransis(Lasting, true);
         }
-        var roster = EnemyManager.Instance?.enemyControllers ?? throw new InvalidOperationException($"level {level} has no roster");
+        List<EnemyController> roster = EnemyManager.Instance?.enemyControllers
+            ?? (Bonus ? [] : throw new InvalidOperationException($"level {level} has no roster"));
         var before = roster.Select(o => o.Transform.Position).ToArray();
+        var playerBefore = PlayerController.Instance?.Transform.Position;
         Run(2f);
         Opponents = roster.Count;
         Moving = roster.Where((o, i) => o.Transform.Position != before[i]).Count();
         Cones = Component.FindObjectsOfType<Sight>().Count(s => s.IsActiveAndEnabled);
-        // A level whose opponents stand still is not the moment this bench is about.
-        if (Moving == 0) throw new InvalidOperationException($"level {level}: no opponent moved");
-        int expectedCones = play == LevelGame.HideTwoConesStress ? 2 : 1;
+        // A level whose characters stand still is not the moment this bench is about.
+        if (!Bonus && Moving == 0) throw new InvalidOperationException($"level {level}: no opponent moved");
+        if (Bonus && PlayerController.Instance?.Transform.Position == playerBefore) throw new InvalidOperationException($"level {level}: the player did not run");
+        int expectedCones = play switch { LevelGame.HideTwoConesStress => 2, LevelGame.Bonus => 0, _ => 1 };
         if (Cones != expectedCones) throw new InvalidOperationException($"level {level} {play}: {Cones} sight cones sweep, not {expectedCones}");
         if (game.gameIsOver || game.cleared) throw new InvalidOperationException($"level {level} {play}: the level ended during set-up");
         if (play == LevelGame.HideAllSkills && PlayerController.Instance is { isTransis: false } or { _timeIgnored: <= 0f })
             throw new InvalidOperationException($"level {level} {play}: the skills are not running");
-        Console.WriteLine($"# level {level} {play}: {Opponents} opponents, {Moving} moving, {Cones} sight cones");
+        Console.WriteLine($"# level {BenchLevels.Name(level)} {play}: {Opponents} opponents, {Moving} moving, {Cones} sight cones");
     }
 
+    // Where the bonus run's finger went down; it circles round this point.
+    static readonly Vector2 DragFrom = new(540f, 700f);
+    const float DragRadius = 160f, CircleSeconds = 4f;
+
+    public bool Bonus { get; }
     public int Opponents { get; }
     public int Moving { get; }
     public int Cones { get; }
 
     public World World { get; }
 
+    float _steer;
+
     /// <summary>One whole frame as the headless host runs it: update, the UI's draw list, end of frame.</summary>
     public void Step()
     {
+        if (Bonus)
+        {
+            _steer += Frame * MathF.Tau / CircleSeconds;
+            World.Input.SetPointer(DragFrom + new Vector2(MathF.Cos(_steer), MathF.Sin(_steer)) * DragRadius, true);
+        }
         World.Update(Frame);
         World.Ui.BuildDrawList();
         World.EndFrame();

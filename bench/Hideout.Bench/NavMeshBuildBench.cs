@@ -4,16 +4,16 @@ using Hideout.Game.Content.LevelScenes;
 
 namespace Hideout.Bench;
 
-/// <summary>The navigation mesh build of every level, from its layout.</summary>
+/// <summary>The navigation mesh build of every level, from its layout, and of level 11 spread over twice the area (112).</summary>
 [MemoryDiagnoser, MedianColumn]
 public class NavMeshBuildBench
 {
     NavMeshBuildInput? _input;
 
-    [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11)] public int Level { get; set; }
+    [Params(1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, BenchLevels.Wide)] public int Level { get; set; }
 
     [GlobalSetup]
-    public void Setup() => _input = LevelGeometry.NavigationInput(LevelFileLoader.Load(Level).File);
+    public void Setup() => _input = LevelGeometry.NavigationInput(BenchLevels.IsBenchLevel(Level) ? BenchLevels.File(Level) : LevelFileLoader.Load(Level).File);
 
     [Benchmark]
     public NavMesh Build() => NavMesh.Build(_input!);
@@ -27,12 +27,12 @@ public class NavMeshRebakeBench
     NavMesh? _mesh;
     NavObstacle _wall;
 
-    [Params(6, 10, 11)] public int Level { get; set; }
+    [Params(6, 10, 11, BenchLevels.Wide)] public int Level { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        var file = LevelFileLoader.Load(Level).File;
+        var file = BenchLevels.IsBenchLevel(Level) ? BenchLevels.File(Level) : LevelFileLoader.Load(Level).File;
         var input = LevelGeometry.NavigationInput(file);
         _mesh = NavMesh.Build(input);
         var wall = LevelGeometry.Blocks(file).First(b => b.Kind == LevelGeometry.Solid.Breakable);

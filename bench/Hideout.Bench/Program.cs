@@ -7,6 +7,9 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "window") return WindowBench.Run(args);
+        if (args.Length > 0 && args[0] == "alloc") return AllocationScan.Run(args);
+        if (args.Length > 0 && args[0] == "crowd-shot") return CrowdShot.Run(args);
+        if (args.Length > 0 && args[0] == "load") return LoadScan.Run(args);
         return RunBenchmarks(args);
     }
 

@@ -17,7 +17,8 @@ public class SimulationBench : IDisposable
 
     LevelRun? _run;
 
-    [Params(10, 11)] public int Level { get; set; }
+    /// <summary>10 and 11, and level 11 grown: 111 with 16 opponents, 112 at twice the area.</summary>
+    [Params(10, 11, BenchLevels.Crowd, BenchLevels.Wide)] public int Level { get; set; }
     [Params(LevelGame.Hide, LevelGame.Seek, LevelGame.HideTwoConesStress, LevelGame.HideAllSkills)] public LevelGame Game { get; set; }
 
     [IterationSetup]

@@ -67,7 +67,7 @@ public sealed class World : IDisposable
         Scenes = new SceneDirector(this);
         Resources = new ResourceLibrary();
         Store = options.Store ?? new MemoryPreferenceStore();
-        Platform = new PlatformServices(this, options.PlatformHost ?? new HeadlessPlatformHost(), options.App);
+        Platform = new PlatformServices(this, options.PlatformHost ?? new HeadlessPlatformHost(), options.App, options.Folders);
 
         Input = Add(new InputSystem(this));
         Ui = Add(new UiSystem(this));

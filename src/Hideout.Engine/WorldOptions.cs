@@ -14,6 +14,8 @@ public sealed class WorldOptions
     public IPlatformHost? PlatformHost { get; init; }
     /// <summary>Product name, version and package identifier.</summary>
     public AppInfo App { get; init; } = AppInfo.Default;
+    /// <summary>The app's own folders; none when null, and the file helpers refuse to work.</summary>
+    public AppFolders? Folders { get; init; }
     /// <summary>
     /// Background loads still prepare on a worker, but the frame that would first look at one waits for
     /// it, so a stepped run reaches the same scene on the same frame every time (headless runs, tests).

@@ -14,17 +14,25 @@ static class DesktopProcess
 
     public static DesktopRun Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var list = args.ToList();
+        NoLaunchAd(list);
+        return RunProgram("dotnet", [DllPath, .. list], environment, timeoutSeconds);
+    }
+
+    /// <summary>Any program, with what it printed; <paramref name="environment"/> sets (or, with null, removes) variables.</summary>
+    public static DesktopRun RunProgram(string file, IEnumerable<string> args, IDictionary<string, string?>? environment = null,
+        int timeoutSeconds = 120, string? workingDirectory = null)
+    {
+        var start = new ProcessStartInfo(file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(DllPath);
+        if (workingDirectory is not null) start.WorkingDirectory = workingDirectory;
         var list = args.ToList();
         foreach (var a in list) start.ArgumentList.Add(a);
-        NoLaunchAd(list);
         if (environment is not null)
             foreach (var (k, v) in environment)
             {
@@ -32,14 +40,14 @@ static class DesktopProcess
                 else start.Environment[k] = v;
             }
 
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("could not start dotnet");
+        using var p = Process.Start(start) ?? throw new InvalidOperationException($"could not start {file}");
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the desktop host did not finish within {timeoutSeconds} s: {string.Join(' ', args)}");
+            throw new TimeoutException($"{file} did not finish within {timeoutSeconds} s: {string.Join(' ', list)}");
         }
         p.WaitForExit();
         return new DesktopRun(p.ExitCode, stdout.Result, stderr.Result);

@@ -291,6 +291,7 @@ public static class Program
             Seed = options.Seed,
             Store = store,
             PlatformHost = host,
+            Folders = AppFolders.InDataFolder(dataDir),
             RethrowExceptions = false,
             WaitForLoads = options.Headless,
         });

@@ -21,12 +21,15 @@ internal sealed class NavGrid
     readonly float _stepHeight;
     /// <summary>How far above a floor a point still stands on it.</summary>
     readonly float _agentHeight;
-    readonly bool[] _open;
-    readonly float[] _floorHeight;
-    /// <summary>The connected region of each open cell, labelled at build; two cells with one label are joined by a walk.</summary>
-    readonly int[] _regionOf;
+    /// <summary>The rectangle of each cell, -1 for a closed cell; shared with the path search's rectangles.</summary>
+    readonly NavCells<int> _rectOf;
+    /// <summary>The connected region of each rectangle, labelled at build; two cells with one label are joined by a walk.</summary>
+    readonly int[] _regionOfRect;
+    /// <summary>Each cell's floor height, or null when every open cell stands at <see cref="_flatHeight"/> (most levels).</summary>
+    readonly NavCells<float>? _floorHeight;
+    readonly float _flatHeight;
 
-    public NavGrid(NavMeshSettings settings, float originX, float originZ, int width, int depth, bool[] open, float[] floorHeight, int[] regionOf)
+    public NavGrid(NavMeshSettings settings, float originX, float originZ, int width, int depth, NavCells<int> rectOf, int[] regionOfRect, NavCells<float>? floorHeight, float flatHeight)
     {
         OriginX = originX;
         OriginZ = originZ;
@@ -35,24 +38,22 @@ internal sealed class NavGrid
         _agentHeight = settings.AgentHeight;
         Width = width;
         Depth = depth;
-        _open = open;
+        _rectOf = rectOf;
+        _regionOfRect = regionOfRect;
         _floorHeight = floorHeight;
-        _regionOf = regionOf;
+        _flatHeight = flatHeight;
     }
 
-    /// <summary>The cells' open flags and floor heights themselves, for a bake that copies them.</summary>
-    public bool[] OpenCells => _open;
-    public float[] FloorHeights => _floorHeight;
+    public bool IsOpen(int cell) => _rectOf[cell] >= 0;
+    /// <summary>The floor height of a cell; 0 for a closed one.</summary>
+    public float FloorHeight(int cell) => _floorHeight is { } h ? h[cell] : _rectOf[cell] >= 0 ? _flatHeight : 0f;
+    public int RegionOf(int cell) => _regionOfRect[_rectOf[cell]];
 
-    public bool IsOpen(int cell) => _open[cell];
-    public float FloorHeight(int cell) => _floorHeight[cell];
-    public int RegionOf(int cell) => _regionOf[cell];
-
-    public bool IsOpen(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _open[z * Width + x];
+    public bool IsOpen(int x, int z) => (uint)x < (uint)Width && (uint)z < (uint)Depth && _rectOf[z * Width + x] >= 0;
 
     /// <summary>The centre of a cell at its floor height.</summary>
     public Vector3 CellPoint(int cell) =>
-        new(OriginX + (cell % Width + 0.5f) * CellSize, _floorHeight[cell], OriginZ + (cell / Width + 0.5f) * CellSize);
+        new(OriginX + (cell % Width + 0.5f) * CellSize, FloorHeight(cell), OriginZ + (cell / Width + 0.5f) * CellSize);
 
     /// <summary>Whether a height lies no lower than a step below a floor and no higher than an agent above it.</summary>
     public bool InWindow(float y, float floor) => y >= floor - _stepHeight - 1e-4f && y <= floor + _agentHeight;
@@ -71,7 +72,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>Whether an agent steps from one cell onto a neighbouring one: open, and no taller than a step.</summary>
-    bool Linked(int from, int to) => _open[to] && MathF.Abs(_floorHeight[from] - _floorHeight[to]) <= _stepHeight;
+    bool Linked(int from, int to) => _rectOf[to] >= 0 && (_floorHeight is not { } h || MathF.Abs(h[from] - h[to]) <= _stepHeight);
 
     /// <summary>
     /// The open cell nearest a point, searched ring by ring outwards, within <paramref name="region"/>
@@ -109,21 +110,22 @@ internal sealed class NavGrid
         // A point over its own open cell stays where it is; only points beside the mesh are pulled in.
         if (TryCell(p.X, p.Z, out int own) && own == best)
         {
-            hit = new Vector3(p.X, _floorHeight[best], p.Z);
+            hit = new Vector3(p.X, FloorHeight(best), p.Z);
             return best;
         }
         float bx0 = ox + (best % width) * cs, bz0 = oz + (best / width) * cs, inset = Inset * cs;
         hit = new Vector3(
             Math.Clamp(p.X, bx0 + inset, bx0 + cs - inset),
-            _floorHeight[best],
+            FloorHeight(best),
             Math.Clamp(p.Z, bz0 + inset, bz0 + cs - inset));
         return best;
 
         void Consider(int x, int z, ref int best, ref float bestD)
         {
             int i = z * Width + x;
-            if (!_open[i] || (region >= 0 && _regionOf[i] != region)) return;
-            float h = _floorHeight[i];
+            int rect = _rectOf[i];
+            if (rect < 0 || (region >= 0 && _regionOfRect[rect] != region)) return;
+            float h = _floorHeight is { } heights ? heights[i] : _flatHeight;
             if (window && !InWindow(p.Y, h)) return;
             float x0 = OriginX + x * CellSize, z0 = OriginZ + z * CellSize;
             float dx = MathF.Max(MathF.Max(x0 - p.X, p.X - (x0 + CellSize)), 0f);
@@ -146,7 +148,7 @@ internal sealed class NavGrid
         float x0 = (ax - OriginX) / CellSize, z0 = (az - OriginZ) / CellSize, x1 = (bx - OriginX) / CellSize, z1 = (bz - OriginZ) / CellSize;
         int cx = (int)MathF.Floor(x0), cz = (int)MathF.Floor(z0);
         last = -1;
-        if ((uint)cx >= (uint)width || (uint)cz >= (uint)depth || !_open[cz * width + cx]) return false;
+        if ((uint)cx >= (uint)width || (uint)cz >= (uint)depth || _rectOf[cz * width + cx] < 0) return false;
         int cur = cz * width + cx;
         last = cur;
         if (!float.IsFinite(x1) || !float.IsFinite(z1)) return false;

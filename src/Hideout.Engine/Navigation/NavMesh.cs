@@ -19,7 +19,11 @@ public sealed class NavMesh
         _grid = grid;
         _paths = new NavPathFinder(grid, rects);
         WalkableCellCount = walkableCount;
+        Rects = rects;
     }
+
+    /// <summary>The open cells merged into rectangles, with their portals.</summary>
+    internal NavRects Rects { get; }
 
     /// <summary>Build the mesh of a level. Pure and thread-safe: equal input gives an equal mesh.</summary>
     public static NavMesh Build(NavMeshBuildInput input) => NavMeshBuilder.Build(input);
@@ -33,8 +37,15 @@ public sealed class NavMesh
     /// <summary>Make the path search's buffers now, so the first path on this mesh allocates nothing.</summary>
     public void PrepareSearch() => _paths.Prepare();
 
-    internal bool[] WalkableCells => _grid.OpenCells;
-    internal float[] CellHeights => _grid.FloorHeights;
+    /// <summary>Each cell's open flag and floor height, for a bake that starts from this mesh.</summary>
+    internal void CopyCells(Span<bool> open, Span<float> height)
+    {
+        for (int i = 0; i < open.Length; i++)
+        {
+            open[i] = _grid.IsOpen(i);
+            height[i] = _grid.FloorHeight(i);
+        }
+    }
 
     public NavMeshSettings Settings { get; }
     public int GridWidth => _grid.Width;

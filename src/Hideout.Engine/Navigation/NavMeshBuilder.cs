@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Hideout.Engine.Maths;
 
@@ -33,12 +34,23 @@ internal static class NavMeshBuilder
             throw new ArgumentException($"navigation grid of {w} by {d} cells is too large (at most {MaxCells} cells): use a larger cell size", nameof(input));
         int width = Math.Max(1, (int)w), depth = Math.Max(1, (int)d);
 
-        var walkable = new bool[width * depth];
-        var height = new float[width * depth];
-        var all = new Window(0, 0, width - 1, depth - 1);
-        MarkFloors(floors, s, minX, minZ, width, all, walkable, height);
-        foreach (var o in obstacles) MarkObstacle(o, s, minX, minZ, width, depth, all, walkable, height);
-        return Finish(s, minX, minZ, width, depth, walkable, height);
+        int cells = width * depth;
+        var walkable = ArrayPool<bool>.Shared.Rent(cells);
+        var height = ArrayPool<float>.Shared.Rent(cells);
+        try
+        {
+            Array.Clear(walkable, 0, cells);
+            Array.Clear(height, 0, cells);
+            var all = new Window(0, 0, width - 1, depth - 1);
+            MarkFloors(floors, s, minX, minZ, width, all, walkable, height);
+            foreach (var o in obstacles) MarkObstacle(o, s, minX, minZ, width, depth, all, walkable, height);
+            return Finish(s, minX, minZ, width, depth, walkable, height);
+        }
+        finally
+        {
+            ArrayPool<bool>.Shared.Return(walkable);
+            ArrayPool<float>.Shared.Return(height);
+        }
     }
 
     /// <summary>
@@ -60,27 +72,50 @@ internal static class NavMeshBuilder
             Math.Max(0, (int)MathF.Floor((MathF.Min(min.Z, max.Z) - r - oz) / cs) - 1),
             Math.Min(width - 1, (int)MathF.Floor((MathF.Max(min.X, max.X) + r - ox) / cs) + 1),
             Math.Min(depth - 1, (int)MathF.Floor((MathF.Max(min.Z, max.Z) + r - oz) / cs) + 1));
-        var walkable = (bool[])mesh.WalkableCells.Clone();
-        var height = (float[])mesh.CellHeights.Clone();
-        if (area.X0 <= area.X1 && area.Z0 <= area.Z1)
+        int cells = width * depth;
+        var walkable = ArrayPool<bool>.Shared.Rent(cells);
+        var height = ArrayPool<float>.Shared.Rent(cells);
+        try
         {
-            var floors = input.Floors.ToArray();
-            for (int z = area.Z0; z <= area.Z1; z++)
-                for (int x = area.X0; x <= area.X1; x++) { walkable[z * width + x] = false; height[z * width + x] = 0f; }
-            MarkFloors(floors, s, ox, oz, width, area, walkable, height);
-            foreach (var o in input.Obstacles) MarkObstacle(o, s, ox, oz, width, depth, area, walkable, height);
+            mesh.CopyCells(walkable.AsSpan(0, cells), height.AsSpan(0, cells));
+            if (area.X0 <= area.X1 && area.Z0 <= area.Z1)
+            {
+                var floors = input.Floors.ToArray();
+                for (int z = area.Z0; z <= area.Z1; z++)
+                    for (int x = area.X0; x <= area.X1; x++) { walkable[z * width + x] = false; height[z * width + x] = 0f; }
+                MarkFloors(floors, s, ox, oz, width, area, walkable, height);
+                foreach (var o in input.Obstacles) MarkObstacle(o, s, ox, oz, width, depth, area, walkable, height);
+            }
+            return Finish(s, ox, oz, width, depth, walkable, height);
         }
-        return Finish(s, ox, oz, width, depth, walkable, height);
+        finally
+        {
+            ArrayPool<bool>.Shared.Return(walkable);
+            ArrayPool<float>.Shared.Return(height);
+        }
     }
 
     /// <summary>Cells from (X0, Z0) to (X1, Z1), both ends included.</summary>
     readonly record struct Window(int X0, int Z0, int X1, int Z1);
 
+    /// <summary>
+    /// The mesh of the cells marked in the working arrays (rented, longer than the grid): only what it
+    /// keeps is allocated, and the heights only when the open cells do not all stand at one height.
+    /// </summary>
     static NavMesh Finish(NavMeshSettings s, float minX, float minZ, int width, int depth, bool[] walkable, float[] height)
     {
-        var region = LabelRegions(s, width, depth, walkable, height, out int walkableCount);
-        var rects = NavRects.Build(width, depth, walkable, height, s.StepHeight);
-        return new NavMesh(s, new NavGrid(s, minX, minZ, width, depth, walkable, height, region), walkableCount, rects);
+        int cells = width * depth;
+        NavCells<float>? kept = null;
+        float flat = 0f;
+        bool any = false;
+        for (int i = 0; i < cells; i++)
+        {
+            if (!walkable[i]) continue;
+            if (!any) { flat = height[i]; any = true; }
+            else if (height[i] != flat) { kept = NavCells<float>.From(height.AsSpan(0, cells)); break; }
+        }
+        var rects = NavRects.Build(width, depth, walkable.AsSpan(0, cells), kept is null ? null : height, s.StepHeight);
+        return new NavMesh(s, new NavGrid(s, minX, minZ, width, depth, rects.RectOf, rects.RegionOf, kept, flat), rects.CellCount, rects);
     }
 
     static void Validate(NavMeshSettings s)
@@ -172,37 +207,5 @@ internal static class NavMeshBuilder
                 float mx = MathF.Max(qx, 0f), mz = MathF.Max(qz, 0f);
                 if (inside || mx * mx + mz * mz < r * r) walkable[i] = false;
             }
-    }
-
-    /// <summary>Numbers the groups of cells joined by walkable steps, in scan order, so equal input gives equal numbers.</summary>
-    static int[] LabelRegions(NavMeshSettings s, int width, int depth, bool[] walkable, float[] height, out int walkableCount)
-    {
-        var region = new int[width * depth];
-        Array.Fill(region, -1);
-        var queue = new int[width * depth];
-        int next = 0;
-        walkableCount = 0;
-        for (int start = 0; start < region.Length; start++)
-        {
-            if (!walkable[start] || region[start] >= 0) continue;
-            int head = 0, tail = 0;
-            queue[tail++] = start;
-            region[start] = next;
-            while (head < tail)
-            {
-                int c = queue[head++];
-                walkableCount++;
-                int cx = c % width, cz = c / width;
-                for (int k = 0; k < 4; k++)
-                {
-                    int to = k switch { 0 => cx > 0 ? c - 1 : -1, 1 => cx < width - 1 ? c + 1 : -1, 2 => cz > 0 ? c - width : -1, _ => cz < depth - 1 ? c + width : -1 };
-                    if (to < 0 || !walkable[to] || region[to] >= 0 || MathF.Abs(height[c] - height[to]) > s.StepHeight) continue;
-                    region[to] = next;
-                    queue[tail++] = to;
-                }
-            }
-            next++;
-        }
-        return region;
     }
 }

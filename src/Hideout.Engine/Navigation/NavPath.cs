@@ -8,7 +8,8 @@ namespace Hideout.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    Vector3[] _corners = new Vector3[16];
+    // Room for the longest paths across the biggest levels, so a long walk never grows it in play.
+    Vector3[] _corners = new Vector3[64];
     int _count;
 
     public NavPathStatus Status { get; internal set; } = NavPathStatus.Invalid;

@@ -20,7 +20,7 @@ internal sealed class SpatialHash
     public SpatialHash()
     {
         // Room for the movers that pass through a cell on top of its walls, so a running level stays free of garbage.
-        for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<int>(16);
+        for (int i = 0; i < _buckets.Length; i++) _buckets[i] = new List<int>(32);
     }
 
     // Clamped so that a far-flung object cannot overflow the cell coordinates.

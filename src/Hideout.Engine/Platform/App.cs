@@ -10,6 +10,9 @@ public static class App
     public static string PackageId => P.App.PackageId;
     public static string PlatformName => P.App.PlatformName;
 
+    /// <summary>The app's folders for files it keeps, a cache, and its read-only install; throws when the host gave none.</summary>
+    public static AppFolders Folders => P.Folders;
+
     public static bool IsPaused => P.IsPaused;
     public static bool HasFocus => P.HasFocus;
     public static Reachability Reachability => P.Reachability;

@@ -21,15 +21,24 @@ public sealed class PlatformServices : EngineSystem, IDisposable
     int _targetFrameRate = -1;
     bool _vSync, _keepAwake, _quitNoticeSent, _quitRequested, _disposed;
 
-    internal PlatformServices(World world, IPlatformHost host, AppInfo app) : base(world)
+    internal PlatformServices(World world, IPlatformHost host, AppInfo app, AppFolders? folders = null) : base(world)
     {
         Host = host;
         App = app;
+        _folders = folders;
         // The state the game starts in is not a change: no notices for it.
         HasFocus = host.HasFocus && !host.IsMinimized;
     }
 
     public AppInfo App { get; }
+
+    readonly AppFolders? _folders;
+
+    /// <summary>The app's own folders; throws when the host gave none, so nothing falls back to a folder it did not choose.</summary>
+    public AppFolders Folders => _folders ?? throw new InvalidOperationException("this world was given no app folders (WorldOptions.Folders)");
+
+    /// <summary>Whether the host gave the app folders of its own.</summary>
+    public bool HasFolders => _folders is not null;
 
     public IPlatformHost Host { get; }
 

@@ -25,5 +25,19 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => roots.Add(go);
 
+    int _reservedRoots;
+
+    /// <summary>
+    /// Room for <paramref name="count"/> more root objects than the scene holds, on top of what was
+    /// reserved before: a pool whose copies go out as roots reserves them with the level, so sending
+    /// them out never grows the list in play.
+    /// </summary>
+    public void ReserveRoots(int count)
+    {
+        if (count <= 0) return;
+        _reservedRoots += count;
+        roots.EnsureCapacity(roots.Count + _reservedRoots);
+    }
+
     public override string ToString() => $"{Name} (#{BuildIndex})";
 }

@@ -43,6 +43,7 @@ public sealed class UiDrawList
     public void Clear() => _items.Clear();
     public void Add(in UiDrawItem item) => _items.Add(item);
     public int Count => _items.Count;
+    internal void EnsureCapacity(int count) => _items.EnsureCapacity(count);
 }
 
 /// <summary>Measures text for layout; the host supplies one that knows its font.</summary>

@@ -40,7 +40,31 @@ internal sealed class UiTree
 
     public void Register(Canvas c)
     {
-        if (!_registered.Contains(c)) _registered.Add(c);
+        if (_registered.Contains(c)) return;
+        _registered.Add(c);
+        _reserve = true;
+    }
+
+    // Set when a canvas comes: the lists then make room for every rectangle under the canvases,
+    // hidden ones too, so a panel or bar first shown in play does not grow them.
+    bool _reserve;
+    int _reserved;
+
+    void Reserve()
+    {
+        _reserve = false;
+        int n = 0;
+        foreach (var c in _registered)
+            if (!c.IsDestroyed) n += CountRects(c.Transform);
+        _reserved = Math.Max(_reserved, n);
+        nodes.EnsureCapacity(_reserved);
+    }
+
+    static int CountRects(Transform t)
+    {
+        int n = t.GameObject.GetComponent<UiRect>() is null ? 0 : 1;
+        for (int i = 0; i < t.ChildCount; i++) n += CountRects(t.GetChild(i));
+        return n;
     }
 
     public void Unregister(Canvas c) => _registered.Remove(c);
@@ -75,6 +99,7 @@ internal sealed class UiTree
         try
         {
             pass++;
+            if (_reserve) Reserve();
             _measurer = measurer;
             _safe = safe;
             nodes.Clear();
@@ -299,6 +324,7 @@ internal sealed class UiTree
     public void Emit(UiDrawList list)
     {
         list.Clear();
+        list.EnsureCapacity(_reserved);
         foreach (var n in nodes)
         {
             var g = n.Graphic;

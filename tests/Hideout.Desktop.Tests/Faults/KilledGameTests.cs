@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Microsoft.Data.Sqlite;
 
 namespace Hideout.Desktop.Tests.Faults;
 
@@ -34,11 +35,12 @@ public class KilledGameTests
         for (int k = 0; k < Kills; k++)
         {
             int asked = level + 1 + rng.Next(3);
-            // Half the kills land after the host has said its store is open (so the level write has returned), half anywhere.
+            // Half the kills land after the level write has reached the file (the store writes behind the game,
+            // so that is the moment it is finished), half anywhere.
             bool afterOpen = k % 2 == 0;
-            double delay = afterOpen ? 0.5 + rng.NextDouble() * 2 : rng.NextDouble() * 1.5;
+            double delay = afterOpen ? rng.NextDouble() * 2 : rng.NextDouble() * 1.5;
             bool opened = KillDuring(["--headless", "--data-dir", data, "--input", input, "--level", asked.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "100000"],
-                Path.Combine(data, "hideout.log"), afterOpen, delay);
+                afterOpen ? () => FileHolds(data, asked) : null, delay);
 
             int now = Stored(dir, data);
             Assert.True(now == level || now == asked, $"kill {k}: the store holds level {now}; it held {level} and the killed run wrote {asked}");
@@ -53,37 +55,43 @@ public class KilledGameTests
         Assert.True(clock.Elapsed < TimeSpan.FromMinutes(4));
     }
 
-    /// <summary>Start the host, wait, SIGKILL it; true when its log showed the store open before the kill.</summary>
-    static bool KillDuring(string[] args, string log, bool waitForOpen, double delaySeconds)
+    /// <summary>Start the host, wait (for <paramref name="landed"/> first, when given), SIGKILL it; true when the write had landed before the kill.</summary>
+    static bool KillDuring(string[] args, Func<bool>? landed, double delaySeconds)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(DesktopProcess.DllPath);
         foreach (var a in args) start.ArgumentList.Add(a);
-        if (File.Exists(log)) File.Delete(log);
         using var p = Process.Start(start)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        if (waitForOpen)
-            while (!LogSays(log, "data folder:") && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        bool opened = false;
+        if (landed is not null)
+            while (!(opened = landed()) && !p.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Thread.Sleep(TimeSpan.FromSeconds(delaySeconds));
-        bool opened = LogSays(log, "data folder:");
         Assert.False(p.HasExited, $"the host ended by itself (exit {(p.HasExited ? p.ExitCode : 0)}) before it was killed");
         p.Kill(entireProcessTree: false); // SIGKILL
         p.WaitForExit();
         return opened;
     }
 
-    static bool LogSays(string log, string what)
+    /// <summary>Whether the store's file, read beside the running game, holds the level the run was given.</summary>
+    static bool FileHolds(string data, int level)
     {
+        var db = Path.Combine(data, "prefs.db");
+        if (!File.Exists(db)) return false;
         try
         {
-            using var s = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            return new StreamReader(s).ReadToEnd().Contains(what, StringComparison.Ordinal);
+            using var c = new SqliteConnection($"Data Source={db};Mode=ReadOnly;Pooling=False");
+            c.Open();
+            using var q = c.CreateCommand();
+            q.CommandText = "SELECT value FROM prefs WHERE key = $key";
+            q.Parameters.AddWithValue("$key", LevelKey);
+            return q.ExecuteScalar() is long v && v == level;
         }
-        catch (IOException) { return false; }
+        catch (SqliteException) { return false; }
     }
 
     /// <summary>A short run with a report: it must start cleanly on the store it finds and say which level that holds.</summary>

@@ -11,8 +11,8 @@ namespace Hideout.Game.Tests.LevelFiles;
 /// <summary>Doors of the shipped level 2: a shut door hides what stands behind it and bars the way.</summary>
 public class DoorSceneTests
 {
-    // Level 2's first door stands in the wall along x at z = 4.
-    static readonly Vector2 DoorAt = new(-7f, 4f);
+    // Level 2's first door stands in the west room's south wall, along x at z = -3.
+    static readonly Vector2 DoorAt = new(-6f, -3f);
 
     static Door OpenLevelTwo(FileLevelWorld w)
     {
@@ -32,10 +32,10 @@ public class DoorSceneTests
         using var w = new FileLevelWorld();
         var door = OpenLevelTwo(w);
         var player = PlayerController.Instance!;
-        player.Transform.Position = Feet(DoorAt.X, 6.5f) + Vector3.UnitY * PlayerTemplate.StandHeight;
+        player.Transform.Position = Feet(DoorAt.X, DoorAt.Y + 2.5f) + Vector3.UnitY * PlayerTemplate.StandHeight;
         // The first opponent looks north at the door from just outside its trigger, its cone on.
         var seeker = EnemyManager.Instance!.enemyControllers[0];
-        seeker.Transform.Position = Feet(DoorAt.X, 1.6f);
+        seeker.Transform.Position = Feet(DoorAt.X, DoorAt.Y - 2.4f);
         seeker.Transform.Rotation = Quaternion.Identity;
         w.Step();
         seeker.Transform.GetChild(1).GameObject.SetActive(true);
@@ -49,7 +49,7 @@ public class DoorSceneTests
         Assert.All(fan.Vertices.Skip(1), v => Assert.True(Vector3.Transform(v, sight.Transform.LocalToWorld).Z < DoorAt.Y, $"a ray of the drawn cone reached {v}"));
 
         // Stepping into the doorway swings the door; once the leaves turn away the player is in plain sight.
-        seeker.Transform.Position = Feet(DoorAt.X, 3.3f);
+        seeker.Transform.Position = Feet(DoorAt.X, DoorAt.Y - 0.7f);
         w.Run(DoorBuilder.OpenSeconds);
         Assert.True(door.anims[0].IsPlaying);
         Assert.True(player.gameIsOver, "not seen through the open door");
@@ -63,16 +63,16 @@ public class DoorSceneTests
         var mover = PlayerController.Instance!.characterController!;
         // Switched off, the door cannot swing: its leaves stay shut.
         door.Enabled = false;
-        mover.Transform.Position = Feet(DoorAt.X, 2f) + Vector3.UnitY * PlayerTemplate.StandHeight;
+        mover.Transform.Position = Feet(DoorAt.X, DoorAt.Y - 2f) + Vector3.UnitY * PlayerTemplate.StandHeight;
         w.Step();
         for (int i = 0; i < 100; i++) { mover.Move(new Vector3(0f, 0f, 0.1f)); w.Step(); }
         Assert.True(mover.Transform.Position.Z < DoorAt.Y - PlayerTemplateRadius(mover), $"walked through a shut leaf to z = {mover.Transform.Position.Z}");
 
         door.Enabled = true;
-        mover.Transform.Position = Feet(DoorAt.X, 2f) + Vector3.UnitY * PlayerTemplate.StandHeight;
+        mover.Transform.Position = Feet(DoorAt.X, DoorAt.Y - 2f) + Vector3.UnitY * PlayerTemplate.StandHeight;
         w.Step();
-        for (int i = 0; i < 100 && mover.Transform.Position.Z < 6f; i++) { mover.Move(new Vector3(0f, 0f, 0.1f)); w.Step(); }
-        Assert.True(mover.Transform.Position.Z >= 6f, $"stopped at z = {mover.Transform.Position.Z} in an opening door");
+        for (int i = 0; i < 100 && mover.Transform.Position.Z < DoorAt.Y + 2f; i++) { mover.Move(new Vector3(0f, 0f, 0.1f)); w.Step(); }
+        Assert.True(mover.Transform.Position.Z >= DoorAt.Y + 2f, $"stopped at z = {mover.Transform.Position.Z} in an opening door");
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public class DoorSceneTests
         w.Run(DoorBuilder.SwingSeconds * 2f);
         Assert.All(door.leaves, leaf => Assert.False(leaf.Enabled, "a leaf shut on the character in the doorway"));
 
-        mover.Transform.Position = Feet(DoorAt.X, 8f) + Vector3.UnitY * PlayerTemplate.StandHeight;
+        mover.Transform.Position = Feet(DoorAt.X, DoorAt.Y + 4f) + Vector3.UnitY * PlayerTemplate.StandHeight;
         w.Run(DoorBuilder.SwingSeconds + 0.1f);
         Assert.All(door.anims, leaf => Assert.False(leaf.IsPlaying));
         Assert.All(door.leaves, leaf => Assert.True(leaf.Enabled, "a shut leaf lets characters through"));

@@ -39,6 +39,9 @@ public static class LevelInterfaceBuilder
     /// <summary>What scripts call the buttons that show a picture and no words.</summary>
     public const string SoundName = "SOUND", PauseName = "PAUSE";
 
+    /// <summary>The widest the row of hider dots gets; a bigger roster shrinks its dots to this.</summary>
+    public const float HiderCounterWidth = 900f;
+
     public static LevelInterface Build(GameObject hiderDot)
     {
         var root = new GameObject(CanvasName);
@@ -173,8 +176,9 @@ public static class LevelInterfaceBuilder
 
     static HiderCounter BuildHiderCounter(Transform hud, GameObject dot)
     {
-        var holder = UiKit.Place(hud, "HiderCounter", new Vector2(0.5f, 1f), new Vector2(900f, 70f), new Vector2(0f, -276f));
-        // The white dots sit on a dark pill of their row's width, so they read over white walls too.
+        var holder = UiKit.Place(hud, "HiderCounter", new Vector2(0.5f, 1f), new Vector2(HiderCounterWidth, 70f), new Vector2(0f, -284f));
+        // The white dots sit on a dark pill of their row's width, so they read over white walls too; it
+        // hangs low enough to clear the timer's clock when a big roster makes it wide.
         var backing = UiKit.Place(holder.Transform, "Backing", new Vector2(0.5f), new Vector2(0f, HiderDotTemplate.Size + 16f));
         UiKit.Image(backing, UiKit.Ink.WithAlpha(0.45f), (HiderDotTemplate.Size + 16f) * 0.5f);
         var row = UiKit.Stretch(holder.Transform, "Dots");
@@ -183,6 +187,7 @@ public static class LevelInterfaceBuilder
         fit.itemWidth = HiderDotTemplate.Size;
         fit.spacing = 18f;
         fit.padding = 8f;
+        fit.maxWidth = HiderCounterWidth;
         var layout = row.GameObject.AddComponent<HorizontalLayout>();
         layout.Spacing = 18f;
         layout.ChildAlignment = UiAlignment.MiddleCenter;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hideout.Engine.Navigation;
 using Hideout.Game.Content.Sounds;
+using Hideout.Game.Opponents.Objects;
 
 namespace Hideout.Game.Content.LevelScenes;
 
@@ -45,9 +46,14 @@ public static class LevelFileLoader
     public static PreparedLevel Check(string fileName, LevelFile level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var mesh = NavMesh.Build(LevelGeometry.NavigationInput(level));
+        var ground = LevelGeometry.NavigationInput(level);
+        var mesh = NavMesh.Build(ground);
         LevelFileChecks.Check(fileName, level, mesh);
         // Every level plays the same sounds, made once for the run.
-        return new PreparedLevel(fileName, level, mesh, LevelSounds.Shared);
+        return new PreparedLevel(fileName, level, mesh, LevelSounds.Shared) { WallSetMeshes = BreakableWalls.BakeSets(ground, WallBoxes(level), mesh) };
     }
+
+    /// <summary>The breakable walls as the navigation mesh sees them, in the order the scene numbers them.</summary>
+    public static NavObstacle[] WallBoxes(LevelFile level) =>
+        LevelGeometry.Blocks(level).Where(b => b.Kind == LevelGeometry.Solid.Breakable).Select(b => new NavObstacle(b.Center, b.Size)).ToArray();
 }

@@ -113,7 +113,7 @@ public static class LevelSceneBuilder
             Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
         var (south, passable) = BuildEnvironment(file, paints);
         // Shut door leaves are walls too: the wall-passing skill lets the player through them.
-        passable.AddRange(BuildLevelObjects(file, level.NavMesh));
+        passable.AddRange(BuildLevelObjects(file, level));
         ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
         WallListBuilder.Create(passable);
         BuildSun();
@@ -280,10 +280,11 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own; gives the doors' leaves.</summary>
-    static List<Collider> BuildLevelObjects(LevelFile file, NavMesh mesh)
+    static List<Collider> BuildLevelObjects(LevelFile file, PreparedLevel level)
     {
         var leaves = new List<Collider>();
         var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
+        // The same boxes, in the same order, as the loader baked the wall sets from.
         if (breakables.Length > 0)
         {
             var root = new GameObject("BreakableWalls");
@@ -299,7 +300,8 @@ public static class LevelSceneBuilder
                 wall.Transform.SetParent(root.Transform, worldPositionStays: true);
                 ground.Add(wall, new NavObstacle(b.Center, b.Size));
             }
-            ground.Prepare(mesh);
+            // Baked on the loader's worker when the level came through it.
+            ground.Prepare(level.NavMesh, level.WallSetMeshes);
         }
 
         if (file.WaterAreas.Count > 0)

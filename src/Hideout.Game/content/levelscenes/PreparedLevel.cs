@@ -11,4 +11,10 @@ namespace Hideout.Game.Content.LevelScenes;
 public sealed record PreparedLevel(string FileName, LevelFile File, NavMesh NavMesh, LevelSoundBank Sounds)
 {
     public int Number => File.Level;
+
+    /// <summary>
+    /// The mesh of every set of the level's breakable walls smashed (bit i: wall i gone), baked with the
+    /// level; null when it has none, or too many to bake ahead.
+    /// </summary>
+    public IReadOnlyList<NavMesh>? WallSetMeshes { get; init; }
 }

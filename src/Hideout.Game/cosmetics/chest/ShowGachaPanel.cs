@@ -27,10 +27,37 @@ public class ShowGachaPanel : Behaviour
         var bar = bgRect;
         if (bar is null) return;
         // A key picked up while the bar is still out starts its slide afresh.
-        Tweens.Kill(bar);
         bar.GameObject.SetActive(true);
-        bar.TweenAnchorPos(new Vector2(bar.AnchoredPosition.X, 0f), SlideSeconds).SetEase(Ease.OutBack).OnComplete(() =>
-            bar.TweenAnchorPos(new Vector2(bar.AnchoredPosition.X, HiddenY), SlideSeconds).SetDelay(StaySeconds)
-                .OnComplete(() => bar.GameObject.SetActive(false)));
+        _slideFrom = bar.AnchoredPosition.Y;
+        _slideTime = 0f;
+        _sliding = true;
     }
+
+    // The slide is stepped here rather than by tweens, so a key picked up in play costs no garbage.
+    bool _sliding;
+    float _slideTime, _slideFrom;
+
+    protected override void Update()
+    {
+        var bar = bgRect;
+        if (!_sliding || bar is null) return;
+        _slideTime += Time.DeltaTime;
+        float y;
+        if (_slideTime < SlideSeconds)
+            y = Lerp(_slideFrom, 0f, Easing.Evaluate(Ease.OutBack, _slideTime / SlideSeconds));
+        else if (_slideTime < SlideSeconds + StaySeconds)
+            y = 0f;
+        else if (_slideTime < 2f * SlideSeconds + StaySeconds)
+            y = Lerp(0f, HiddenY, Easing.Evaluate(Ease.OutQuad, (_slideTime - SlideSeconds - StaySeconds) / SlideSeconds));
+        else
+        {
+            _sliding = false;
+            bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, HiddenY);
+            bar.GameObject.SetActive(false);
+            return;
+        }
+        bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, y);
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -45,8 +45,16 @@ public abstract class CopyPool<TPool> : Behaviour where TPool : CopyPool<TPool>,
     {
         if (_out.Capacity < count) _out.Capacity = count;
         if (_free.Capacity < count) _free.Capacity = count;
+        // Copies out are roots of the scene: room for them is made now, not when a crowd of them is out.
+        if (count > _rootsReserved)
+        {
+            GameObject.Scene?.ReserveRoots(count - _rootsReserved);
+            _rootsReserved = count;
+        }
         while (_free.Count + _out.Count < count) _free.Add(Instantiate(_template!, _parked!));
     }
+
+    int _rootsReserved;
 
     /// <summary>A parked copy, still under the inactive holder; when every copy is out, one more (kept).</summary>
     protected GameObject TakeCopy()

@@ -40,30 +40,59 @@ public class BreakableWalls : Behaviour
         _prepared = null;
     }
 
-    /// <summary>Bake ahead the mesh of every set of smashed walls, from <paramref name="mesh"/> with all of them standing.</summary>
-    public void Prepare(NavMesh mesh)
+    /// <summary>
+    /// Bake ahead the mesh of every set of smashed walls, from <paramref name="mesh"/> with all of them
+    /// standing; <paramref name="baked"/>, when the level's loader made them already, is taken instead.
+    /// </summary>
+    public void Prepare(NavMesh mesh, IReadOnlyList<NavMesh>? baked = null)
     {
         if (_ground is null || _walls.Count > PreparedWalls) return;
-        int sets = 1 << _walls.Count;
-        _prepared = new NavMesh?[sets];
-        _prepared[0] = mesh;
-        var input = new NavMeshBuildInput { Settings = _ground.Settings };
-        input.Floors.AddRange(_ground.Floors);
+        if (baked is not null && baked.Count == 1 << _walls.Count && ReferenceEquals(baked[0], mesh))
+        {
+            _prepared = baked.ToArray();
+            return;
+        }
+        _prepared = BakeSets(_ground, _boxes, mesh);
+    }
+
+    /// <summary>
+    /// The mesh for each set of smashed walls (bit i: <paramref name="walls"/>[i] gone), the first being
+    /// <paramref name="mesh"/> itself; null past <see cref="PreparedWalls"/> walls. Pure, so the level's
+    /// loader runs it on its worker and the bakes' garbage stays off the frame the level opens in.
+    /// </summary>
+    public static NavMesh[]? BakeSets(NavMeshBuildInput ground, IReadOnlyList<NavObstacle> walls, NavMesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(ground);
+        ArgumentNullException.ThrowIfNull(walls);
+        if (walls.Count == 0 || walls.Count > PreparedWalls) return null;
+        int sets = 1 << walls.Count;
+        var prepared = new NavMesh[sets];
+        prepared[0] = mesh;
+        var input = new NavMeshBuildInput { Settings = ground.Settings };
+        input.Floors.AddRange(ground.Floors);
         for (int set = 1; set < sets; set++)
         {
             // Each set from the one without its highest wall: one wall's cells baked each time.
             int top = 31 - System.Numerics.BitOperations.LeadingZeroCount((uint)set);
             input.Obstacles.Clear();
-            foreach (var o in _ground.Obstacles)
+            foreach (var o in ground.Obstacles)
             {
-                int i = _boxes.IndexOf(o);
+                int i = IndexOf(walls, o);
                 if (i < 0 || (set & (1 << i)) == 0) input.Obstacles.Add(o);
             }
-            var box = _boxes[top];
-            var baked = _prepared[set & ~(1 << top)]!.Rebake(input, box.Center - box.Size * 0.5f, box.Center + box.Size * 0.5f);
+            var box = walls[top];
+            var baked = prepared[set & ~(1 << top)].Rebake(input, box.Center - box.Size * 0.5f, box.Center + box.Size * 0.5f);
             baked.PrepareSearch();
-            _prepared[set] = baked;
+            prepared[set] = baked;
         }
+        return prepared;
+    }
+
+    static int IndexOf(IReadOnlyList<NavObstacle> walls, NavObstacle o)
+    {
+        for (int i = 0; i < walls.Count; i++)
+            if (walls[i] == o) return i;
+        return -1;
     }
 
     /// <summary>The wall is gone: bake the cells it covered again. False for a wall it does not know, or one already gone.</summary>
