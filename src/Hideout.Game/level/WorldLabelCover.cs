@@ -2,7 +2,8 @@ namespace Hideout.Game.Level;
 
 /// <summary>
 /// Hides the names and countdowns over the characters while a panel that fills the screen is up (the shop,
-/// the chest draw): a label over the shop's view of the player would read as part of the shop.
+/// the chest draw, the pause, the boss card): a label over the shop's view of the player would read as part
+/// of the shop, and one half under a card as a fault.
 /// </summary>
 public class WorldLabelCover : Behaviour
 {

@@ -37,4 +37,18 @@ public class WorldLabelCoverTests
         kit.Run(0.2f);
         Assert.True(kit.World.Rendering.Settings.ShowLabels);
     }
+
+    [Fact]
+    public void Labels_hide_under_the_boss_card_and_show_once_it_is_accepted()
+    {
+        using var kit = new LevelKit(11);
+        kit.Run(0.2f);
+        var boss = BossPanel.instance!;
+        Assert.True(boss.content!.ActiveInHierarchy);
+        Assert.False(kit.World.Rendering.Settings.ShowLabels, "names show half under the boss card");
+
+        kit.Tap(LevelKit.Button(boss.content, "AcceptButton"));
+        kit.Run(0.2f);
+        Assert.True(kit.World.Rendering.Settings.ShowLabels);
+    }
 }

@@ -252,7 +252,10 @@ public static class LevelInterfaceBuilder
     {
         var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
         // Low on the screen, so the caught character's face shows above it in the close-up.
-        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, EndCardHeight), new Vector2(0f, BannerClearance + EndCardHeight * 0.5f - ReferenceHeight * 0.5f));
+        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, EndCardHeight));
+        // Stood on the bottom of the safe area, clear of the banner's band, however tall the screen.
+        var holder = card.Transform.Parent!.GameObject.GetComponent<UiRect>()!;
+        holder.Place(new Vector2(0.5f, 0f), new Vector2(860f, EndCardHeight), new Vector2(0f, BannerClearance));
         // The headline is the panel's consoling line, picked afresh at every showing.
         label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(760f, 130f), new Vector2(0f, -30f)), "Level Failed", 96f, UiKit.Red);
         var endPanel = panel.AddComponent<EndPanel>();

@@ -188,7 +188,8 @@ public static class LevelSceneBuilder
         gm.endPanel = ui.EndPanel;
         gm.clearedPanel = ui.ClearedPanel;
         gm.skinsPanel = ui.SkinsPanel;
-        ui.Canvas.GameObject.AddComponent<WorldLabelCover>().panels = new GameObject?[] { ui.SkinsPanel, ui.Chests.content };
+        ui.Canvas.GameObject.AddComponent<WorldLabelCover>().panels =
+            new GameObject?[] { ui.SkinsPanel, ui.Chests.content, ui.PausedPanel, ui.Canvas.GetComponentInChildren<BossPanel>(includeInactive: true)?.content };
         gm.pausedPanel = ui.PausedPanel;
         gm.pauseButton = ui.PauseButton;
         gm.muteImage = ui.MuteImage;
