@@ -94,8 +94,8 @@ public class CommandLineTests
         after 3 click "PAUSE"
         wait "RESUME" 2
         click "RESUME"
-        press 540 900       # run right for two seconds, out of the seeker's way
-        after 0.1 move 780 1000
+        press 540 900       # run left for two seconds, into the shed by the start
+        after 0.1 move 300 930
         after 2 release
         wait "NEXT" 60      # out of the seeker's sight until its time ran out
         click "NEXT"

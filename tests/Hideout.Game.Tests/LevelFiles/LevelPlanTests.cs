@@ -3,7 +3,7 @@ using Hideout.Game.Content.LevelScenes;
 namespace Hideout.Game.Tests.LevelFiles;
 
 /// <summary>
-/// Levels 2, 5 and 6 each have a plan of their own: their walls are not one side copied onto the other,
+/// Levels 2, 3, 5, 6, 7, 8 and 10 each have a plan of their own: their walls are not one side copied onto the other,
 /// and not another level's walls mirrored or moved over.
 /// </summary>
 public class LevelPlanTests
@@ -48,8 +48,12 @@ public class LevelPlanTests
 
     [Theory]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
     public void The_plan_is_not_one_side_mirrored_onto_the_other(int level)
     {
         var plan = Plan(LevelFileLoader.Load(level).File);
@@ -61,8 +65,12 @@ public class LevelPlanTests
 
     [Theory]
     [InlineData(2)]
+    [InlineData(3)]
     [InlineData(5)]
     [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(10)]
     public void The_plan_is_no_other_levels_walls_mirrored_or_moved(int level)
     {
         var plan = Plan(LevelFileLoader.Load(level).File);

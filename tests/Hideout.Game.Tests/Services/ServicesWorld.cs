@@ -19,10 +19,14 @@ public class ServicesWorld : IDisposable
     public readonly ScriptedSdks Sdks;
     public readonly GameObject Queue;
 
-    public ServicesWorld(bool rethrow = true, Hideout.Engine.Storage.IPreferenceStore? store = null)
+    /// <param name="rethrow">A failing component fails the test.</param>
+    /// <param name="store">The preferences to start on; a fresh in-memory store when null.</param>
+    /// <param name="seed">Seed of the world's draws; one from the clock when null.</param>
+    /// <param name="waitForLoads">Background loads land on fixed frames, as in a headless run.</param>
+    public ServicesWorld(bool rethrow = true, Hideout.Engine.Storage.IPreferenceStore? store = null, int? seed = null, bool waitForLoads = false)
     {
         ResetProcessState();
-        World = new World(new WorldOptions { PlatformHost = Host, RethrowExceptions = rethrow, Store = store });
+        World = new World(new WorldOptions { PlatformHost = Host, RethrowExceptions = rethrow, Store = store, Seed = seed, WaitForLoads = waitForLoads });
         Sdks = new ScriptedSdks().Install(World);
         Queue = new GameObject("Queue");
         Queue.AddComponent<DoOnMainThread>();

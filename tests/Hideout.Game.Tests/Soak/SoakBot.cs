@@ -15,7 +15,8 @@ namespace Hideout.Game.Tests.Soak;
 /// loads, refuses to fill and closes videos early, and checks what must hold after every level. It takes
 /// the token videos, the multipliers and the chests as they come, keeps its own sum of every payment
 /// the screens showed, and now and then kills the game between levels and starts it again on the same
-/// preferences file.
+/// preferences file, kept by the game's own saving store. The world is seeded from the bot's seed and
+/// background loads land on fixed frames, so one seed plays the same game however busy the machine.
 /// </summary>
 public sealed class SoakBot : IDisposable
 {
@@ -67,16 +68,43 @@ public sealed class SoakBot : IDisposable
         _game.OpenFromLoading(startLevel);
     }
 
-    WiredGame Start() => new(new Hideout.Engine.Storage.SqlitePreferenceStore(Path.Combine(_folder, "prefs.db")));
+    // The game's own store: values in memory, a writer thread putting each change into the file at once.
+    WiredGame Start()
+    {
+        var opened = Hideout.Engine.Storage.PreferenceStoreOpener.Open(_folder, notices: new Hideout.Engine.NoticeBoard());
+        Assert.True(opened.Store is Hideout.Engine.Storage.SavingPreferenceStore, $"the soak's store did not open for saving: {opened.Message}");
+        return new WiredGame(opened.Store, seed: _rng.Next());
+    }
+
+    // What happened, a line per step that matters, for the message of a failure.
+    readonly List<string> _trace = new();
+    int _frame;
+
+    void Note(string what) => _trace.Add($"level {_game.User.CurrentLevel} frame {_frame}: {what} (expected {_expectedBalance}, stored {World.Store.GetInt("Token", RewardLevelBalance)}, keys {ConstrainsProperty.Gacha})");
+
+    void Step()
+    {
+        World.Step(Dt);
+        _frame++;
+    }
+
+    /// <summary>The last <paramref name="last"/> lines of what happened.</summary>
+    public string Trace(int last = 60) => string.Join("\n", _trace.TakeLast(last));
 
     /// <summary>The process dies between levels: no notice runs, only what the file holds is left; then the game starts again.</summary>
     void Kill()
     {
         int level = _game.User.CurrentLevel;
+        // Between levels the writer has long caught up; once it has, closing adds nothing to the file, so
+        // the next start sees only what the writer put there on its own.
+        var store = (Hideout.Engine.Storage.SavingPreferenceStore)World.Store;
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)), $"the writer had not caught up after level {level}");
+        Assert.True(store.IsSaving, $"the store stopped saving after level {level}");
         _game.Dispose();
         _game = Start();
         _game.OpenFromLoading(level);
         Kills++;
+        Note("killed and started again");
         Assert.Equal(_expectedBalance, World.Store.GetInt("Token", RewardLevelBalance));
         Assert.Equal(_expectedBalance.ToString(System.Globalization.CultureInfo.InvariantCulture), ScoreManager.Instance!.tokenText!.Text);
     }
@@ -90,7 +118,11 @@ public sealed class SoakBot : IDisposable
 
     public void Play(int levels)
     {
-        for (int i = 0; i < levels; i++) PlayOne();
+        for (int i = 0; i < levels; i++)
+        {
+            try { PlayOne(); }
+            catch (Exception e) { throw new Xunit.Sdk.XunitException(e.Message + "\n" + Trace() + "\n" + e.StackTrace); }
+        }
     }
 
     void PlayOne()
@@ -101,6 +133,7 @@ public sealed class SoakBot : IDisposable
         if (_rng.Next(4) == 0) ConstrainsProperty.Gacha = 3;
         int scene = World.Scenes.ActiveScene.BuildIndex;
         Assert.Equal(SceneFor(level), scene);
+        Note($"level {level} scene {scene} starts");
 
         // Each paid revive takes back one loss.
         int revivesAtStart = PaidVideos("revive"), rewardsAtStart = PaidVideos("reward");
@@ -168,7 +201,7 @@ public sealed class SoakBot : IDisposable
                 }
             }
             World.Input.SetPointer(pointer, pointerDown && chosen && !gm.gameIsOver);
-            World.Step(Dt);
+            Step();
             t += Dt;
 
             bool endNow = gm.endPanel!.ActiveSelf, clearedNow = gm.clearedPanel!.ActiveSelf;
@@ -188,7 +221,7 @@ public sealed class SoakBot : IDisposable
             {
                 Assert.Equal(1, endings - Revives());
                 World.Input.SetPointer(pointer, false);
-                World.Step(Dt);
+                Step();
                 var win = gm.clearedPanel!.GetComponent<GameWin>()!;
                 if (win.offerObj!.ActiveSelf && _rng.Next(3) != 0)
                 {
@@ -202,6 +235,7 @@ public sealed class SoakBot : IDisposable
                 int shown = win.currencyObj!.ActiveSelf ? int.Parse(FindChild(gm.clearedPanel.Transform, "Amount")!.GameObject.GetComponent<UiText>()!.Text, System.Globalization.CultureInfo.InvariantCulture) : 0;
                 Assert.Equal(win.valueBonusEnd, shown);
                 _expectedBalance += shown;
+                Note($"cleared panel pays {shown}");
                 if (Active(win.btnReplay!.GameObject) && _rng.Next(5) == 0)
                 {
                     _game.Opens(World.Scenes.ActiveScene.Name, () => Tap(win.btnReplay!.GameObject));
@@ -230,7 +264,7 @@ public sealed class SoakBot : IDisposable
                     continue;
                 }
                 Assert.Equal(1, endings - Revives());
-                World.Step(Dt);
+                Step();
                 _game.Opens(World.Scenes.ActiveScene.Name, () => TapChild(gm.endPanel!, "RestartButton"));
                 Assert.Equal(level, _game.User.CurrentLevel);
                 Losses++;
@@ -242,6 +276,7 @@ public sealed class SoakBot : IDisposable
         RevivesPaid += Revives();
         Assert.InRange(Revives(), 0, 1); // one revive per level
         _expectedBalance += (PaidVideos("reward") - rewardsAtStart) * StaticVariables.plusRewardCount;
+        Note($"level ends, {PaidVideos("reward") - rewardsAtStart} reward videos paid");
         LevelsPlayed++;
         CheckStore(level);
         Assert.Equal(_expectedBalance, World.Store.GetInt("Token", RewardLevelBalance));
@@ -251,32 +286,46 @@ public sealed class SoakBot : IDisposable
     /// <summary>Open chests while keys last, take or forgo the item and the refill, then go on to the cleared panel.</summary>
     void PlayChests(GachaPanel draw)
     {
+        // A tap meant for another button (resume, as the level ends under the finger) can land on a
+        // chest of the draw coming up: that chest is opened, its key spent and its tokens paid.
+        foreach (var opened in draw.elementGachas.Where(c => c.isOpened))
+        {
+            Note($"a chest was opened by a tap meant for something else: {opened.textCurrency?.Text}");
+            ChestsOpened++;
+            if (opened.item is null) _expectedBalance += Amount(opened);
+        }
         var order = Enumerable.Range(0, draw.elementGachas.Length).OrderBy(_ => _rng.Next()).ToList();
         foreach (int i in order)
         {
             var chest = draw.elementGachas[i];
+            if (chest.isOpened) continue;
             ItemWindow(draw);
             if (ConstrainsProperty.Gacha <= 0)
             {
                 if (!Active(draw.contentGetMoreKey) || _rng.Next(2) == 0) break;
                 Tap(draw.btnGetMoreKey!.GameObject);
                 FinishVideo();
+                Note("more keys asked");
                 if (ConstrainsProperty.Gacha <= 0) break;
             }
             int keys = ConstrainsProperty.Gacha;
             Tap(chest.btnClick!.GameObject);
+            Note($"chest {i} opened: {(chest.item is null ? chest.textCurrency?.Text : chest.item.GetType().Name)}");
             Assert.True(chest.isOpened);
             Assert.Equal(keys - 1, ConstrainsProperty.Gacha);
             ChestsOpened++;
-            if (chest.item is null) _expectedBalance += int.Parse(chest.textCurrency!.Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
+            if (chest.item is null) _expectedBalance += Amount(chest);
             if (_rng.Next(3) == 0) continue; // on to the next chest while this one still opens
-            for (int f = 0; f < 30; f++) World.Step(Dt);
+            for (int f = 0; f < 30; f++) Step();
         }
-        for (int f = 0; f < 30; f++) World.Step(Dt);
+        for (int f = 0; f < 30; f++) Step();
         ItemWindow(draw);
         Tap(draw.btnClose!.GameObject);
+        Note("draw closed");
         Assert.False(draw.content!.ActiveSelf);
     }
+
+    static int Amount(ElementGacha chest) => int.Parse(chest.textCurrency!.Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The item chest's window, when it is up: claim the item by video or not, then close it.</summary>
     void ItemWindow(GachaPanel draw)
@@ -329,10 +378,10 @@ public sealed class SoakBot : IDisposable
         int r = _rng.Next(10);
         if (r < 2) { Ads.FailDisplay(_game.Reward); return; }
         Ads.Display(_game.Reward);
-        World.Step(Dt);
+        Step();
         if (r >= 5) Ads.Reward(_game.Reward);
         Ads.Close(_game.Reward);
-        World.Step(Dt);
+        Step();
     }
 
     bool Ready() => !Ads.IsShowing(_game.Inter)
@@ -354,16 +403,25 @@ public sealed class SoakBot : IDisposable
         {
             // A finger still on the screen from steering lifts before the tap.
             World.Input.SetPointer(World.Input.PointerPosition, false);
-            World.Step(Dt);
+            Step();
         }
         World.Ui.UpdateLayout();
         var at = button.GetComponent<UiRect>()!.ScreenRect.Center;
+        Note($"tap {button.Name}");
         World.Input.SetPointer(at, false);
-        World.Step(Dt);
+        Step();
         World.Input.SetPointer(at, true);
-        World.Step(Dt);
+        Step();
+        if (World.Ui.PressedObject is { } pressed && !Within(pressed.Transform, button.Transform)) Note($"the tap meant for {button.Name} landed on {pressed.Name}");
         World.Input.SetPointer(at, false);
-        World.Step(Dt);
+        Step();
+    }
+
+    static bool Within(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
     }
 
     /// <summary>Tap until <paramref name="done"/> holds, a few times at most: a tap can land in the frame a panel covers the button.</summary>

@@ -22,4 +22,18 @@ public class SoakTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(Levels, bot.LevelsPlayed);
         Assert.Equal(Levels, bot.Wins + bot.Losses);
     }
+
+    [Fact]
+    public void One_seed_plays_the_same_game_twice()
+    {
+        const int levels = 12;
+        string Play()
+        {
+            using var bot = new SoakBot(20261226, startLevel: 9);
+            bot.Play(levels);
+            return bot + "\n" + bot.Trace(int.MaxValue);
+        }
+        string first = Play(), second = Play();
+        Assert.Equal(first, second);
+    }
 }

@@ -22,7 +22,8 @@ public sealed class WiredGame : ServicesWorld
     public readonly string Inter, Reward;
 
     /// <param name="store">The preferences to start on; a fresh in-memory store when null.</param>
-    public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null) : base(store: store)
+    /// <param name="seed">Seed of the world's draws; with it, and loads that land on fixed frames, a stepped run is the same every time.</param>
+    public WiredGame(Hideout.Engine.Storage.IPreferenceStore? store = null, int? seed = null) : base(store: store, seed: seed, waitForLoads: seed is not null)
     {
         AnalyticsReady();
         FixedReachability.Use(World, online: true);
