@@ -160,6 +160,20 @@ public class DrawPlanTests
     }
 
     [Fact]
+    public void No_label_is_drawn_while_the_scene_turns_labels_off()
+    {
+        using var world = new World();
+        MainCamera(new Vector3(0, 0, -10));
+        var label = new GameObject("Name").AddComponent<WorldLabel>();
+        label.Text = "Anne";
+        world.Step(0.02f);
+        Assert.Contains(Plan(world).Overlay, o => o.Kind == OverlayKind.Glyph);
+
+        world.Rendering.Settings.ShowLabels = false;
+        Assert.DoesNotContain(Plan(world).Overlay, o => o.Kind == OverlayKind.Glyph);
+    }
+
+    [Fact]
     public void Labels_over_one_point_are_stacked_apart_the_lowest_staying_on_its_point()
     {
         using var world = new World();

@@ -16,7 +16,7 @@ sealed class FramePlanner(FontMetrics metrics)
         _scene.Plan(world, plan);
         world.Ui.BuildDrawList();
         // Labels keep clear of the interface, so it is laid out first.
-        _overlay.PlanLabels(world.Rendering.Labels, world.Ui.DrawList, plan);
+        if (world.Rendering.Settings.ShowLabels) _overlay.PlanLabels(world.Rendering.Labels, world.Ui.DrawList, plan);
         _overlay.PlanList(world.Ui.DrawList, plan);
     }
 }

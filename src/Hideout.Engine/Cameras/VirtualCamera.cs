@@ -45,6 +45,21 @@ public sealed class VirtualCamera : Component
     /// </summary>
     public (Vector2 Min, Vector2 Max)? FollowBounds { get; set; }
 
+    /// <summary>
+    /// How high on the screen the look-at point sits, from 0 at the bottom edge to 1 at the top; 0.5 is the
+    /// middle. A view that must keep its target clear of a panel over part of the screen aims off-centre.
+    /// </summary>
+    public float LookAtScreenY
+    {
+        get => _lookAtScreenY;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f || value > 1f) throw new ArgumentOutOfRangeException(nameof(value), value, "a screen height runs from 0 to 1");
+            _lookAtScreenY = value;
+        }
+    }
+    float _lookAtScreenY = 0.5f;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -81,11 +96,30 @@ public sealed class VirtualCamera : Component
             var dir = aim - t.Position;
             if (dir.LengthSquared() > 1e-10f)
             {
-                var desired = Rotations.LookRotation(dir, Vector3.UnitY);
+                var desired = Rotations.LookRotation(Aim(dir), Vector3.UnitY);
                 t.Rotation = damp && RotationDamping > 0f ? Quaternion.Slerp(t.Rotation, desired, Approach(RotationDamping, dt)) : desired;
             }
         }
         _settled = live;
+    }
+
+    /// <summary>
+    /// The forward that shows a point along <paramref name="toTarget"/> at <see cref="LookAtScreenY"/>: the
+    /// same heading, pitched down (or up) by the angle between the screen's middle and that height.
+    /// </summary>
+    Vector3 Aim(Vector3 toTarget)
+    {
+        if (_lookAtScreenY == 0.5f) return toTarget;
+        float length = toTarget.Length();
+        var flat = new Vector2(toTarget.X, toTarget.Z);
+        float across = flat.Length();
+        if (across < 1e-6f) return toTarget;
+        float tanHalf = MathF.Tan(Math.Clamp(FieldOfView, 1e-3f, 179f) * Rotations.Deg2Rad * 0.5f);
+        float tilt = MathF.Atan((2f * _lookAtScreenY - 1f) * tanHalf);
+        float elevation = MathF.Atan2(toTarget.Y, across) - tilt;
+        elevation = Math.Clamp(elevation, -MathF.PI * 0.5f + 1e-3f, MathF.PI * 0.5f - 1e-3f);
+        flat /= across;
+        return new Vector3(flat.X * MathF.Cos(elevation), MathF.Sin(elevation), flat.Y * MathF.Cos(elevation)) * length;
     }
 
     static float Hold(float v, float min, float max) => min <= max ? Math.Clamp(v, min, max) : (min + max) * 0.5f;

@@ -11,11 +11,13 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 20f;
     public float FogEnd { get; set; } = 60f;
     public Color AmbientColor { get; set; } = new(0.45f, 0.45f, 0.5f);
+    /// <summary>Whether the world's labels are drawn; off while something covers the whole view.</summary>
+    public bool ShowLabels { get; set; } = true;
 
     public void Reset()
     {
         var d = new RenderSettings();
         BackgroundColor = d.BackgroundColor; Fog = d.Fog; FogColor = d.FogColor;
-        FogStart = d.FogStart; FogEnd = d.FogEnd; AmbientColor = d.AmbientColor;
+        FogStart = d.FogStart; FogEnd = d.FogEnd; AmbientColor = d.AmbientColor; ShowLabels = d.ShowLabels;
     }
 }

@@ -30,8 +30,28 @@ public class CameraManager : Behaviour
         var cam = Raise(PlayerClosest, pointAtPlayer: true);
         if (cam is null) return;
         _closeUp = cam;
+        // Caught, the end panel is up; else the cleared panel (or the chest draw before it).
+        bool lost = PlayerController.Instance is { gameIsOver: true };
+        cam.LookAtScreenY = lost ? loseFaceScreenY : winFaceScreenY;
+        AimAtHead(cam);
         FrameFace(cam, snap: true);
     }
+
+    /// <summary>How high on the screen the face shows in the close-up after a loss and after a win: in the part the panel leaves free.</summary>
+    public float loseFaceScreenY = 0.5f, winFaceScreenY = 0.5f;
+
+    // The end poses slump, kneel and jump: the close-up aims at the head where the pose has it, not at a
+    // fixed height over the feet.
+    static void AimAtHead(VirtualCamera cam)
+    {
+        var player = PlayerController.Instance;
+        if (player?.Head is not { } head) return;
+        cam.LookAtOffset = head.Position - player.Transform.Position;
+    }
+
+    // What must stay clear is judged from the body's axis at the head's height: a head that leans back
+    // must not make the wall behind it count as standing in front.
+    static Vector3 Axis(Transform body, VirtualCamera cam) => body.Position + new Vector3(0f, cam.LookAtOffset.Y, 0f);
 
     VirtualCamera? _closeUp;
     float _nextLook;
@@ -41,11 +61,13 @@ public class CameraManager : Behaviour
     // Opponents keep moving after the end: one that walks between the close-up and the face moves the close-up.
     protected override void LateUpdate()
     {
-        if (_closeUp is null || !_closeUp || !_closeUp.IsLive || Time.Now < _nextLook) return;
+        if (_closeUp is null || !_closeUp || !_closeUp.IsLive) return;
+        AimAtHead(_closeUp);
+        if (Time.Now < _nextLook) return;
         _nextLook = Time.Now + RecheckSeconds;
         var player = PlayerController.Instance;
         if (player is null) return;
-        var head = player.Transform.Position + _closeUp.LookAtOffset;
+        var head = Axis(player.Transform, _closeUp);
         var spot = player.Transform.Position + _closeUp.FollowOffset;
         if (Room(player.Transform, head, spot) < Vector3.Distance(head, spot) * 0.9f) FrameFace(_closeUp, snap: false);
     }
@@ -53,17 +75,27 @@ public class CameraManager : Behaviour
     float Room(Transform body, Vector3 head, Vector3 spot)
     {
         float length = Vector3.Distance(head, spot), room = length;
-        // From the head and from the middle of the body, so someone standing close in front counts.
-        for (int k = 0; k < 2; k++)
+        // From the head and from the middle of the body, so someone standing close in front counts; and
+        // along both sides of the face, so a character just beside the line still counts when its body
+        // would cover part of the face. The side lines look for characters only: a wall beside the player
+        // covers nothing.
+        var across = Vector3.Cross(Vector3.UnitY, spot - head);
+        across = across.LengthSquared() > 1e-8f ? Vector3.Normalize(across) * FaceHalfWidth : Vector3.Zero;
+        for (int k = 0; k < 4; k++)
         {
-            var from = k == 0 ? head : body.Position;
-            var to = spot - from;
+            var side = k == 2 ? across : k == 3 ? -across : Vector3.Zero;
+            var from = (k == 1 ? body.Position : head) + side;
+            var to = spot + side - from;
             float reach = to.Length();
-            if (reach > 1e-4f && Physics.Raycast(from, to / reach, out var hit, reach + WallClearance, SceneryMask))
+            var mask = k < 2 ? SceneryMask : CharacterMask;
+            if (reach > 1e-4f && Physics.Raycast(from, to / reach, out var hit, reach + WallClearance, mask))
                 room = MathF.Min(room, (hit.Distance - WallClearance) * length / reach);
         }
         return room;
     }
+
+    /// <summary>How far either side of the line to the face another character still covers it.</summary>
+    const float FaceHalfWidth = 0.4f;
 
     /// <summary>How far in front of the character, and how high over its middle, the close-up stands.</summary>
     public const float FaceDistance = 3.8f, FaceHeight = 1.9f;
@@ -82,7 +114,7 @@ public class CameraManager : Behaviour
         var player = PlayerController.Instance;
         if (player is null) return;
         var t = player.Transform;
-        var head = t.Position + cam.LookAtOffset;
+        var head = Axis(t, cam);
         float facing = Rotations.Yaw(t.Rotation);
         float bestYaw = facing, bestRoom = -1f;
         foreach (float turn in s_turns)
@@ -109,6 +141,8 @@ public class CameraManager : Behaviour
 
     /// <summary>What a close-up must not stand behind: the solid scenery (layer 0) and the opponents (hiders 9, seekers 10).</summary>
     public LayerMask SceneryMask { get; set; } = LayerMask.Of(0, 9, 10);
+    /// <summary>The opponents alone: hiders 9, seekers 10.</summary>
+    public LayerMask CharacterMask { get; set; } = LayerMask.Of(9, 10);
 
     /// <summary>The player jumped (a portal): the views that follow it cut to it instead of sweeping across the level.</summary>
     public void PlayerJumped()

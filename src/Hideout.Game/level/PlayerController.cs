@@ -271,6 +271,10 @@ public class PlayerController : Behaviour
     // The model shown now: the skin's, or the disguise while it lasts.
     GameObject? CurrentSkinModel => EngineObject.Live(animator)?.GameObject;
 
+    /// <summary>The head of the model shown now, where the close-ups aim; null for a model without one.</summary>
+    public Transform? Head => CurrentSkinModel?.Transform.Find(HeadName);
+    public const string HeadName = "Head";
+
     GameObject? SkinModel =>
         (uint)_currentId < (uint)animatorsSkin.Length ? animatorsSkin[_currentId]?.GameObject : null;
 

@@ -4,8 +4,9 @@ namespace Hideout.Game.Level;
 
 /// <summary>
 /// A backing pill kept as wide as a row of small marks (the hider dots), so the marks read over white
-/// walls as over any floor, however many the level has; with no marks it is not shown. A row wider than
-/// <see cref="maxWidth"/> is shrunk with its pill to that width, so the biggest roster still fits the bar.
+/// walls as over any floor, however many the level has; with no marks, or with the row hidden, it is not
+/// shown. A row wider than <see cref="maxWidth"/> is shrunk with its pill to that width, so the biggest
+/// roster still fits the bar.
 /// </summary>
 public class RowBacking : Behaviour
 {
@@ -33,9 +34,11 @@ public class RowBacking : Behaviour
         int n = 0;
         for (int i = 0; i < row.ChildCount; i++)
             if (row.GetChild(i).GameObject.ActiveSelf) n++;
+        // A hidden row (the level has ended, the shop is up) leaves no empty pill behind.
+        bool shown = n > 0 && row.GameObject.ActiveSelf;
+        if (_image is not null && _image.Enabled != shown) _image.Enabled = shown;
         if (n == _count) return;
         _count = n;
-        if (_image is not null) _image.Enabled = n > 0;
         float width = n * itemWidth + Math.Max(0, n - 1) * spacing + 2f * padding;
         _rect.SizeDelta = new Vector2(width, _rect.SizeDelta.Y);
         // Both shrink about their middles, which sit on the same point, so the dots stay on their pill.

@@ -32,6 +32,8 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
     int retryAttemptReward;
     Action? _onRewardedComplete;
     public string bannerAdUnitId = "YOUR_BANNER_AD_UNIT_ID";
+    /// <summary>Behind the banner's ad, and in its band before one fills it.</summary>
+    public static readonly Color BannerBackground = Color.White;
 
     IAdMediation _ads = null!;
     string _revenueToken = "";
@@ -122,7 +124,7 @@ public class MaxMeditionManager : Kelo_Singleton<MaxMeditionManager>
     public void InitializeBannerAds()
     {
         _ads.CreateBanner(bannerAdUnitId, BannerPosition.BottomCenter);
-        _ads.SetBannerBackgroundColor(bannerAdUnitId, Color.White);
+        _ads.SetBannerBackgroundColor(bannerAdUnitId, BannerBackground);
     }
 
     // The SDK outlives the scene: a gone manager must not answer its events.

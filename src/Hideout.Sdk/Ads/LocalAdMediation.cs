@@ -264,7 +264,7 @@ public sealed class LocalAdMediation : IAdMediation
         strip.Rect.AnchorMax = new(1f, y);
         strip.Rect.Pivot = new(0.5f, y);
         strip.Rect.AnchoredPosition = default;
-        strip.Rect.SizeDelta = new(0f, 150f);
+        strip.Rect.SizeDelta = new(0f, BannerSize.Height);
         strip.GameObject.AddComponent<UiButton>().OnClick.AddListener(() =>
         {
             Write("clicked", adUnitId, AdFormat.Banner);

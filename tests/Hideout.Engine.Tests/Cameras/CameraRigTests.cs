@@ -34,6 +34,43 @@ public class CameraRigTests
     static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
+    [Theory]
+    [InlineData(0.5f, 0f, 3f, 4f)]
+    [InlineData(0.8f, 0f, 3f, 4f)]
+    [InlineData(0.25f, 90f, 1.9f, 3.8f)]
+    [InlineData(0.9f, -135f, 2.5f, 4f)]
+    public void A_view_aimed_off_centre_shows_its_target_at_that_height_and_in_the_middle_across(float screenY, float heading, float height, float distance)
+    {
+        using var world = new World(new WorldOptions { PlatformHost = new Hideout.Engine.Platform.HeadlessPlatformHost { ScreenWidth = 540, ScreenHeight = 960 } });
+        var main = MainCamera();
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(2f, 1f, -3f);
+        var view = View("Close", 10, Vector3.Zero, fov: 50f);
+        view.Follow = view.LookAt = target.Transform;
+        float r = heading * Rotations.Deg2Rad;
+        view.FollowOffset = new Vector3(MathF.Sin(r) * distance, height, MathF.Cos(r) * distance);
+        view.LookAtOffset = new Vector3(0f, 0.5f, 0f);
+        view.LookAtScreenY = screenY;
+        world.Step(0.02f);
+        main.FieldOfView = 50f;
+        var at = main.WorldToScreenPoint(target.Transform.Position + view.LookAtOffset);
+        Assert.Equal(270f, at.X, 1);
+        Assert.Equal(960f * screenY, at.Y, 1);
+        // No roll: the horizon stays level.
+        Assert.Equal(0f, main.Transform.Right.Y, 4);
+    }
+
+    [Theory]
+    [InlineData(-0.1f)]
+    [InlineData(1.5f)]
+    [InlineData(float.NaN)]
+    public void A_screen_height_off_the_screen_is_refused(float screenY)
+    {
+        using var world = new World();
+        var view = View("Close", 10, Vector3.Zero);
+        Assert.Throws<ArgumentOutOfRangeException>(() => view.LookAtScreenY = screenY);
+    }
+
     [Fact]
     public void A_bounded_follow_view_stands_and_aims_as_for_the_held_point_and_is_free_inside_the_bounds()
     {

@@ -17,9 +17,13 @@ public class CameraSceneTests
         var fwd = cam.Transform.Forward;
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
         var up = Vector3.Cross(fwd, right);
-        float z = Vector3.Dot(to, fwd);
-        return z > 0f && MathF.Abs(Vector3.Dot(to, right) / z) < MathF.Tan(horizontal) && MathF.Abs(Vector3.Dot(to, up) / z) < MathF.Tan(vertical);
+        float z = Vector3.Dot(to, fwd), y = Vector3.Dot(to, up) / z;
+        // Above the banner's band, which is kept over the bottom of the picture.
+        return z > 0f && MathF.Abs(Vector3.Dot(to, right) / z) < MathF.Tan(horizontal) && y < MathF.Tan(vertical) && y > -FreeBelow(vertical);
     }
+
+    /// <summary>The tangent of the angle from the middle of the picture down to the top of the banner's band.</summary>
+    static float FreeBelow(float halfFov) => (1f - 2f * Hideout.Sdk.Ads.BannerSize.Height / 1920f) * MathF.Tan(halfFov);
 
     public static TheoryData<int, float, float> Corners => new()
     {
@@ -56,9 +60,9 @@ public class CameraSceneTests
         }
         if (sz < 0f)
         {
-            // The bottom of the picture meets the ground just past the near wall, not far out beyond it.
+            // The bottom of the picture, at the banner's band, meets the ground just past the near wall, not far out beyond it.
             var view = Camera.Main.Transform;
-            float v = Camera.Main.FieldOfView * 0.5f * Rotations.Deg2Rad;
+            float v = MathF.Atan(FreeBelow(Camera.Main.FieldOfView * 0.5f * Rotations.Deg2Rad));
             var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, view.Forward));
             var down = view.Forward * MathF.Cos(v) - Vector3.Cross(view.Forward, right) * MathF.Sin(v);
             float groundZ = from.Z + down.Z * (-from.Y / down.Y);
@@ -124,7 +128,8 @@ public class CameraSceneTests
         {
             w.Step();
             var cam = World.Current!.Cameras.ActiveCamera!;
-            var head = player.Transform.Position + cam.LookAtOffset;
+            // From the body's axis at the head's height: the slumped head leans back into the wall behind it.
+            var head = player.Transform.Position + new Vector3(0f, cam.LookAtOffset.Y, 0f);
             var spot = player.Transform.Position + cam.FollowOffset;
             Assert.False(Physics.Raycast(head, Vector3.Normalize(spot - head), Vector3.Distance(head, spot), LayerMask.Of(0, 9, 10)),
                 $"something stands between the face and the close-up at frame {i}");

@@ -56,7 +56,9 @@ public class FileLevelSceneTests
         var water = Component.FindObjectsOfType<EnviromentControll>();
         Assert.Equal(file.WaterAreas.Count, water.Length);
         Assert.All(water, c => Assert.True(c.meshRenderer!.GameObject.ActiveSelf));
-        Assert.Equal(file.Walls.Count + file.Cover.Count(c => c.Tall), WallManager.Instance!.colliders.Count);
+        // The walls the wall-passing skill opens: the inner walls, the tall cover and the doors' two leaves each.
+        Assert.Equal(file.Walls.Count + file.Cover.Count(c => c.Tall) + 2 * file.Doors.Count, WallManager.Instance!.colliders.Count);
+        Assert.All(Component.FindObjectsOfType<Door>().SelectMany(d => d.leaves), leaf => Assert.Contains(leaf, WallManager.Instance.colliders));
 
         // The colour scheme picked at the start is one of the file's, on the shared ground.
         var schemes = ChangeColor.Instance!;

@@ -28,8 +28,11 @@ public class InterfaceMarksTests
         PlayerController.Instance!.Caught();
         w.Step();
         Assert.All(hand.Transform.Children, c => Assert.False(c.GameObject.ActiveSelf, $"{c.Name} shows under the failed panel"));
+        // The dots hide at the end; their pill must not stay behind over the close-up.
+        Assert.False(backing.GetComponent<UiImage>()!.Enabled, "an empty dot pill shows after the level ended");
         GameManager.Instance!.DoRevive();
         w.Step();
         Assert.All(hand.Transform.Children, c => Assert.True(c.GameObject.ActiveSelf));
+        Assert.True(backing.GetComponent<UiImage>()!.Enabled);
     }
 }

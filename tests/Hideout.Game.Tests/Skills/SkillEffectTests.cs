@@ -249,6 +249,42 @@ public class SkillEffectTests
         Assert.True(Vector3.Distance(before, g.Player.Transform.Position) > 1f);
     }
 
+    [Theory]
+    // In a corner by the east and south walls, by the west wall alone, and out in the open.
+    [InlineData(9f, -13f, 5f, 10f, -14f, -9f)]
+    [InlineData(-8.5f, 0f, -10f, -4.5f, -4f, 4f)]
+    [InlineData(0f, 2f, -4f, 4f, -2f, 6f)]
+    public void The_magnet_square_is_drawn_only_on_the_floor_inside_the_outer_walls(float x, float z, float minX, float maxX, float minZ, float maxZ)
+    {
+        using var g = new SkillGame();
+        g.Hide();
+        g.Place(x, z);
+        g.Level.UpdateMagnet(3f, true);
+        g.Step();
+        var magnet = g.Player.magnetControl!.Transform;
+        var (min, max) = Extent(magnet.Find(MagnetControl.FieldName)!);
+        Assert.Equal(new Vector2(minX, minZ), min, new Tolerance(0.05f));
+        Assert.Equal(new Vector2(maxX, maxZ), max, new Tolerance(0.05f));
+        // The rims run along the cut edges.
+        Assert.Equal(maxZ, magnet.Find(MagnetControl.RimNorth)!.Position.Z, 2);
+        Assert.Equal(minZ, magnet.Find(MagnetControl.RimSouth)!.Position.Z, 2);
+        Assert.Equal(maxX, magnet.Find(MagnetControl.RimEast)!.Position.X, 2);
+        Assert.Equal(minX, magnet.Find(MagnetControl.RimWest)!.Position.X, 2);
+    }
+
+    static (Vector2 Min, Vector2 Max) Extent(Transform part)
+    {
+        var at = part.Position;
+        var half = part.LossyScale * 0.5f;
+        return (new Vector2(at.X - half.X, at.Z - half.Z), new Vector2(at.X + half.X, at.Z + half.Z));
+    }
+
+    sealed class Tolerance(float within) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= within;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     [Fact]
     public void The_magnet_pulls_the_tokens_in_its_square_and_no_others()
     {

@@ -19,6 +19,23 @@ public static class LevelInterfaceBuilder
     public const string CanvasName = "LevelCanvas";
     /// <summary>Bottom buttons stay above this line, clear of the banner strip the ads may show.</summary>
     public const float BannerClearance = 190f;
+    /// <summary>
+    /// The banner's band, kept from the start of play in the banner's own colour, and drawn where the banner
+    /// draws (over the game's panels, under the banner): the view and the labels are laid out around it
+    /// already, so nothing moves when a banner fills it.
+    /// </summary>
+    public const string BannerBandName = "BannerBand";
+    public const int BannerBandSortOrder = 30000;
+    const float ReferenceHeight = 1920f, EndCardHeight = 1180f;
+    /// <summary>The top of the counters' row along the top of the screen, from the bottom edge.</summary>
+    const float TopBarBottom = 1760f;
+    /// <summary>The cleared panel's headline banner sits just over its offers, from the bottom edge.</summary>
+    const float ClearedBannerBottom = RewardPanelsBuilder.OfferTop + 20f, ClearedBannerHeight = 200f;
+
+    /// <summary>How high the face shows in the close-ups: between the top bar and the end card, or the cleared panel's headline.</summary>
+    public const float LoseFaceScreenY = (BannerClearance + EndCardHeight + TopBarBottom) * 0.5f / ReferenceHeight;
+    public const float WinFaceScreenY = (ClearedBannerBottom + ClearedBannerHeight + TopBarBottom) * 0.5f / ReferenceHeight;
+
     /// <summary>What scripts call the buttons that show a picture and no words.</summary>
     public const string SoundName = "SOUND", PauseName = "PAUSE";
 
@@ -84,6 +101,7 @@ public static class LevelInterfaceBuilder
         var reward = RewardPanelsBuilder.BuildRewardButton(start.Transform.GetChild(0), new Vector2(1f, 1f), new Vector2(-36f, -176f));
         var skinsPanel = BuildSkinsPanel(top, out var back);
         BuildBossPanel(top);
+        BuildBannerBand();
 
         return new LevelInterface
         {
@@ -233,10 +251,13 @@ public static class LevelInterfaceBuilder
         out (UiButton offer, UiButton speed, UiButton walls, UiButton invisible) skillButtons)
     {
         var (panel, content) = UiKit.Panel(canvas, "EndPanel", 0.55f);
-        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, 1320f), new Vector2(0f, 40f));
+        // Low on the screen, so the caught character's face shows above it in the close-up.
+        var card = UiKit.Card(content.Transform, "EndCard", new Vector2(860f, EndCardHeight));
+        // Stood on the bottom of the safe area, clear of the banner's band, however tall the screen.
+        var holder = card.Transform.Parent!.GameObject.GetComponent<UiRect>()!;
+        holder.Place(new Vector2(0.5f, 0f), new Vector2(860f, EndCardHeight), new Vector2(0f, BannerClearance));
         // The headline is the panel's consoling line, picked afresh at every showing.
-        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -40f)), "Level Failed", 96f, UiKit.Red);
-        UiKit.Text(UiKit.Place(card.Transform, "Hint", new Vector2(0.5f, 1f), new Vector2(740f, 80f), new Vector2(0f, -185f)), "Get back in, or try again", 46f, UiKit.Ink.WithAlpha(0.65f));
+        label = UiKit.Text(UiKit.Place(card.Transform, "Headline", new Vector2(0.5f, 1f), new Vector2(760f, 130f), new Vector2(0f, -30f)), "Level Failed", 96f, UiKit.Red);
         var endPanel = panel.AddComponent<EndPanel>();
         endPanel.textLabel = label;
 
@@ -287,12 +308,26 @@ public static class LevelInterfaceBuilder
     {
         var (panel, content) = UiKit.Panel(canvas, "ClearedPanel", 0.35f);
         var c = content.Transform;
-        var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, 200f), new Vector2(0f, -360f));
+        var banner = UiKit.Place(c, "Banner", new Vector2(0.5f, 1f), new Vector2(900f, ClearedBannerHeight), new Vector2(0f, ClearedBannerBottom + ClearedBannerHeight - ReferenceHeight));
         UiKit.Image(banner, UiKit.Gold, 60f);
         UiKit.Label(banner.Transform, "Text", "LEVEL CLEARED!", 96f, UiKit.Ink);
         win = RewardPanelsBuilder.BuildClearedContent(panel, c);
         panel.SetActive(false);
         return panel;
+    }
+
+    static void BuildBannerBand()
+    {
+        var canvas = new GameObject(BannerBandName).AddComponent<Canvas>();
+        canvas.SortOrder = BannerBandSortOrder;
+        var band = UiKit.Rect(canvas.Rect.Transform, "Band");
+        band.AnchorMin = Vector2.Zero;
+        band.AnchorMax = new Vector2(1f, 0f);
+        band.Pivot = new Vector2(0.5f, 0f);
+        band.AnchoredPosition = Vector2.Zero;
+        band.SizeDelta = new Vector2(0f, Hideout.Sdk.Ads.BannerSize.Height);
+        // The banner's own background; a finger put down on it still steers, as over the rest of the view.
+        UiKit.Image(band, Services.MaxMeditionManager.BannerBackground);
     }
 
     /// <summary>The skins panel: the cosmetics shop, whose back button returns to the start panel.</summary>

@@ -11,6 +11,10 @@ namespace Hideout.Game.Content.Interface;
 /// </summary>
 public static class RewardPanelsBuilder
 {
+    /// <summary>Where the multiplier offers (the dial, the sliding bar) sit on the cleared panel, from the bottom edge.</summary>
+    const float OfferBottom = LevelInterfaceBuilder.BannerClearance + 300f, OfferHeight = 640f;
+    public const float OfferTop = OfferBottom + OfferHeight;
+
     /// <summary>The needle's swing, in degrees either side of straight up, and its seconds per sweep.</summary>
     public const float NeedleReach = 88f;
     const float SweepSeconds = 1.1f;
@@ -55,7 +59,7 @@ public static class RewardPanelsBuilder
     /// <summary>The dial: four coloured zones on a half disc, a swinging needle, and the video button.</summary>
     static GetXAds BuildDial(Transform offer, GameWin win)
     {
-        var holder = UiKit.Place(offer, "Dial", new Vector2(0.5f, 0f), new Vector2(900f, 640f), new Vector2(0f, LevelInterfaceBuilder.BannerClearance + 300f));
+        var holder = UiKit.Place(offer, "Dial", new Vector2(0.5f, 0f), new Vector2(900f, OfferHeight), new Vector2(0f, OfferBottom));
         var h = holder.Transform;
         Backing(h);
         UiKit.Text(UiKit.Place(h, "Title", new Vector2(0.5f, 1f), new Vector2(860f, 80f), new Vector2(0f, 0f)), "STOP THE NEEDLE FOR MORE!", 50f, UiKit.Paper);
@@ -134,7 +138,7 @@ public static class RewardPanelsBuilder
     /// <summary>The bar of the bonus levels: nested zones, x5 in the middle, and a pointer sliding over them.</summary>
     static GetAds BuildBar(Transform offer, GameWin win)
     {
-        var holder = UiKit.Place(offer, "Bar", new Vector2(0.5f, 0f), new Vector2(940f, 640f), new Vector2(0f, LevelInterfaceBuilder.BannerClearance + 300f));
+        var holder = UiKit.Place(offer, "Bar", new Vector2(0.5f, 0f), new Vector2(940f, OfferHeight), new Vector2(0f, OfferBottom));
         var h = holder.Transform;
         Backing(h);
         var notify = UiKit.Text(UiKit.Place(h, "Notify", new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -20f)), "TAP AT THE MIDDLE FOR x5!", 50f, UiKit.Paper);

@@ -22,14 +22,15 @@ public static class DoorBuilder
         var root = Shapes.Root("Door", position, yawDegrees);
         // Reaches out on both sides, so a character is seen before it meets a leaf from either way.
         Shapes.Trigger(root, new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, TriggerDepth));
-        Leaf(root, "Leaf Left", -width * 0.5f, +1f, width, height, leafMaterial);
-        Leaf(root, "Leaf Right", width * 0.5f, -1f, width, height, leafMaterial);
+        var left = Leaf(root, "Leaf Left", -width * 0.5f, +1f, width, height, leafMaterial);
+        var right = Leaf(root, "Leaf Right", width * 0.5f, -1f, width, height, leafMaterial);
         var door = root.AddComponent<Door>();
         door.isLeft = isLeft;
+        door.leaves = new[] { left, right };
         return door;
     }
 
-    static void Leaf(GameObject root, string name, float hingeX, float towardsMiddle, float width, float height, Material material)
+    static BoxCollider Leaf(GameObject root, string name, float hingeX, float towardsMiddle, float width, float height, Material material)
     {
         var hinge = Shapes.Child(root, name, new Vector3(hingeX, 0f, 0f));
         var player = hinge.AddComponent<ClipPlayer>();
@@ -41,7 +42,9 @@ public static class DoorBuilder
         // Shut, the leaf is a wall: it stops characters and sight rays until it turns away. A little wider
         // than drawn, so no ray slips through the seams at the hinge or between the leaves.
         panel.Layer = Layers.Default;
-        panel.AddComponent<BoxCollider>().Size = new Vector3((drawn + 0.1f) / drawn, 1f, 1f);
+        var box = panel.AddComponent<BoxCollider>();
+        box.Size = new Vector3((drawn + 0.1f) / drawn, 1f, 1f);
+        return box;
     }
 
     static AnimationClip Swing(string name, float degrees) =>

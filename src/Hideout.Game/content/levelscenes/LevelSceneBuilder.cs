@@ -112,7 +112,8 @@ public static class LevelSceneBuilder
         var paints = new Paints(
             Nodes.Paint("ground", first.Ground), Nodes.Paint("wall", first.Wall), Nodes.Paint("build", first.Build));
         var (south, passable) = BuildEnvironment(file, paints);
-        BuildLevelObjects(file, level);
+        // Shut door leaves are walls too: the wall-passing skill lets the player through them.
+        passable.AddRange(BuildLevelObjects(file, level));
         ColorSchemeBuilder.Create(paints.Ground, paints.Wall, paints.Build, file.ColorSchemes.Select(Scheme).ToArray());
         WallListBuilder.Create(passable);
         BuildSun();
@@ -127,6 +128,8 @@ public static class LevelSceneBuilder
         // Only the disguised player smashes walls, and only where the level has some to smash.
         if (file.BreakableWalls.Count > 0 && player.GetComponent<PlayerController>() is { } controller) PlayerSmashBuilder.Attach(controller);
         Characters.OutfitBuilder.Attach(player);
+        if (player.GetComponent<PlayerController>()?.magnetControl?.GetComponent<MagnetControl>() is { } magnet)
+            magnet.floorBounds = (new Vector2(-file.Width * 0.5f, -file.Depth * 0.5f), new Vector2(file.Width * 0.5f, file.Depth * 0.5f));
         Pets.PetBuilder.Create(start, Pets.PetBuilder.Offset);
         BuildCameras(cameras, file, player.Transform, new[] { paints.Wall, paints.Build, paints.Ground });
         BuildTokens(file);
@@ -185,6 +188,8 @@ public static class LevelSceneBuilder
         gm.endPanel = ui.EndPanel;
         gm.clearedPanel = ui.ClearedPanel;
         gm.skinsPanel = ui.SkinsPanel;
+        ui.Canvas.GameObject.AddComponent<WorldLabelCover>().panels =
+            new GameObject?[] { ui.SkinsPanel, ui.Chests.content, ui.PausedPanel, ui.Canvas.GetComponentInChildren<BossPanel>(includeInactive: true)?.content };
         gm.pausedPanel = ui.PausedPanel;
         gm.pauseButton = ui.PauseButton;
         gm.muteImage = ui.MuteImage;
@@ -275,9 +280,10 @@ public static class LevelSceneBuilder
         return (south!, passable);
     }
 
-    /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own.</summary>
-    static void BuildLevelObjects(LevelFile file, PreparedLevel level)
+    /// <summary>Breakable walls, water, doors, portals and paint pools, each kind under a root of its own; gives the doors' leaves.</summary>
+    static List<Collider> BuildLevelObjects(LevelFile file, PreparedLevel level)
     {
+        var leaves = new List<Collider>();
         var breakables = LevelGeometry.Blocks(file).Where(b => b.Kind == LevelGeometry.Solid.Breakable).ToArray();
         // The same boxes, in the same order, as the loader baked the wall sets from.
         if (breakables.Length > 0)
@@ -321,6 +327,7 @@ public static class LevelSceneBuilder
                 var door = DoorBuilder.Create(new Vector3(d.At.X, 0f, d.At.Y), d.Yaw, d.IsLeft, wood, d.Width, LevelGeometry.WallHeight - 0.1f);
                 door.GameObject.Name = "Door " + Number(i);
                 door.Transform.SetParent(root.Transform, worldPositionStays: true);
+                leaves.AddRange(door.leaves);
             }
         }
 
@@ -355,6 +362,7 @@ public static class LevelSceneBuilder
                 pool.Transform.SetParent(root.Transform, worldPositionStays: true);
             }
         }
+        return leaves;
     }
 
     static ColorGround Scheme(LevelColorScheme s) => new() { colorWall = s.Wall, colorGround = s.Ground, colorBuild = s.Build, colorFog = s.Fog };
@@ -464,7 +472,9 @@ public static class LevelSceneBuilder
     /// </summary>
     static void BuildCameras(GameObject managerObject, LevelFile layout, Transform player, Material[] paints)
     {
-        managerObject.AddComponent<CameraManager>();
+        var manager = managerObject.AddComponent<CameraManager>();
+        manager.loseFaceScreenY = LevelInterfaceBuilder.LoseFaceScreenY;
+        manager.winFaceScreenY = LevelInterfaceBuilder.WinFaceScreenY;
         var far = View(managerObject, CameraManager.Far, 12, null);
         var (farAt, farTarget) = FarView(layout);
         far.Transform.Position = farAt;
@@ -521,9 +531,11 @@ public static class LevelSceneBuilder
         float halfWidth = MathF.Tan(halfFov) * aspect * toAim.Length();
         float x = layout.Width * 0.5f + LevelGeometry.WallThickness - halfWidth * inView;
         float north = layout.Depth * 0.5f - view.LookAtOffset.Z - 8f;
-        // Where the bottom edge of the picture meets the floor, measured from the followed point.
+        // Where the bottom edge of the picture meets the floor, measured from the followed point; the
+        // picture ends at the banner's band, kept over its bottom from the start.
         float height = view.FollowOffset.Y + PlayerTemplate.StandHeight;
-        float bottomDown = MathF.Atan2(-toAim.Y, MathF.Sqrt(toAim.X * toAim.X + toAim.Z * toAim.Z)) + halfFov;
+        float band = Hideout.Sdk.Ads.BannerSize.Height / 1920f;
+        float bottomDown = MathF.Atan2(-toAim.Y, MathF.Sqrt(toAim.X * toAim.X + toAim.Z * toAim.Z)) + MathF.Atan((1f - 2f * band) * MathF.Tan(halfFov));
         float bottomReach = bottomDown < MathF.PI * 0.5f ? view.FollowOffset.Z + height / MathF.Tan(bottomDown) : view.FollowOffset.Z;
         float south = -layout.Depth * 0.5f - LevelGeometry.WallThickness - bottomReach - pastNearWall;
         return (new Vector2(-x, south), new Vector2(x, north));

@@ -25,14 +25,14 @@ public static class SkillEffectBuilders
         // In the magnet's own units: 1 across, and the floor at −1/3 of its height below the player's middle.
         float floor = -1f / MagnetHeight + 0.01f;
         var field = Nodes.Glass("magnet field", SkillArt.Magnet.WithAlpha(0.14f));
-        Nodes.Shape(magnet.Transform, "Field", Mesh.Cube, field, new Vector3(0f, floor, 0f), new Vector3(1f, 0.002f, 1f), castShadows: false);
+        Nodes.Shape(magnet.Transform, MagnetControl.FieldName, Mesh.Cube, field, new Vector3(0f, floor, 0f), new Vector3(1f, 0.002f, 1f), castShadows: false);
         var rim = Nodes.Glow("magnet rim", SkillArt.Magnet.WithAlpha(0.8f));
         rim.Transparent = true;
         float bar = 0.12f / (2f * reach);
-        Nodes.Shape(magnet.Transform, "RimN", Mesh.Cube, rim, new Vector3(0f, floor, 0.5f), new Vector3(1f, 0.004f, bar), castShadows: false);
-        Nodes.Shape(magnet.Transform, "RimS", Mesh.Cube, rim, new Vector3(0f, floor, -0.5f), new Vector3(1f, 0.004f, bar), castShadows: false);
-        Nodes.Shape(magnet.Transform, "RimE", Mesh.Cube, rim, new Vector3(0.5f, floor, 0f), new Vector3(bar, 0.004f, 1f), castShadows: false);
-        Nodes.Shape(magnet.Transform, "RimW", Mesh.Cube, rim, new Vector3(-0.5f, floor, 0f), new Vector3(bar, 0.004f, 1f), castShadows: false);
+        Nodes.Shape(magnet.Transform, MagnetControl.RimNorth, Mesh.Cube, rim, new Vector3(0f, floor, 0.5f), new Vector3(1f, 0.004f, bar), castShadows: false);
+        Nodes.Shape(magnet.Transform, MagnetControl.RimSouth, Mesh.Cube, rim, new Vector3(0f, floor, -0.5f), new Vector3(1f, 0.004f, bar), castShadows: false);
+        Nodes.Shape(magnet.Transform, MagnetControl.RimEast, Mesh.Cube, rim, new Vector3(0.5f, floor, 0f), new Vector3(bar, 0.004f, 1f), castShadows: false);
+        Nodes.Shape(magnet.Transform, MagnetControl.RimWest, Mesh.Cube, rim, new Vector3(-0.5f, floor, 0f), new Vector3(bar, 0.004f, 1f), castShadows: false);
         magnet.SetActive(false);
         return magnet;
     }

@@ -33,9 +33,12 @@ public class Door : Behaviour
     void FindParts()
     {
         anims = GetComponentsInChildren<ClipPlayer>();
+        if (leaves.Length > 0) return;
+        // The door's own box is its trigger; every box below it is a leaf, even one the wall-passing skill
+        // has turned into a trigger for now.
         var solids = new List<BoxCollider>(2);
         foreach (var box in GetComponentsInChildren<BoxCollider>())
-            if (!box.IsTrigger) solids.Add(box);
+            if (box.GameObject != GameObject) solids.Add(box);
         leaves = solids.ToArray();
     }
 
