@@ -1,19 +1,19 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Hideout.Desktop.Rendering;
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
 using Hideout.Engine.Platform;
-using Hideout.Engine.Storage;
 using Hideout.Engine.Scenes;
+using Hideout.Engine.Storage;
 using Hideout.Engine.UI;
 using Hideout.Game;
 using Hideout.Game.Level;
 using Hideout.Game.Level.Loading;
-using Hideout.Sdk.Local;
-using System.Numerics;
 using Hideout.Sdk;
+using Hideout.Sdk.Local;
 using Hideout.Sdk.Settings;
 
 namespace Hideout.Bench;
