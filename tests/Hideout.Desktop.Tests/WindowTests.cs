@@ -16,7 +16,7 @@ public class WindowTests
     static readonly Vector3 Player = new(0.3f, 0.8f, 0.35f);
     static readonly Vector3 Sky = new(0.55f, 0.78f, 0.95f);
 
-    static void RequireDisplay()
+    internal static void RequireDisplay()
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
                        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));

@@ -297,7 +297,7 @@ public static class Program
             PlatformHost = host,
             Folders = AppFolders.InDataFolder(dataDir),
             RethrowExceptions = false,
-            WaitForLoads = options.Headless,
+            WaitForLoads = options.Headless || options.FixedDelta is not null,
         });
     }
 

@@ -22,6 +22,16 @@ public sealed class RunReport
     [JsonPropertyName("activePanels")] public IReadOnlyList<string> ActivePanels { get; init; } = [];
     [JsonPropertyName("screen")] public IReadOnlyList<ScreenItem> Screen { get; init; } = [];
     [JsonPropertyName("taps")] public IReadOnlyList<Tap> Taps { get; init; } = [];
+    [JsonPropertyName("worldLabels")] public IReadOnlyList<LabelInWorld> WorldLabels { get; init; } = [];
+
+    /// <summary>A text shown over a point of the world (an opponent's name, a countdown), where it stands.</summary>
+    public sealed class LabelInWorld
+    {
+        [JsonPropertyName("text")] public string Text { get; init; } = "";
+        [JsonPropertyName("x")] public double X { get; init; }
+        [JsonPropertyName("y")] public double Y { get; init; }
+        [JsonPropertyName("z")] public double Z { get; init; }
+    }
 
     /// <summary>A button or text on screen: its label, its rectangle in script space and whether a tap at its centre would click it.</summary>
     public sealed class ScreenItem
@@ -74,6 +84,11 @@ public sealed class RunReport
             ActivePanels = world.Ui.ActivePanels().Select(p => p.Name).ToArray(),
             Screen = ScreenOf(world),
             Taps = runner.Taps.Select(t => new Tap { Label = t.Label, Frame = t.Frame, Line = t.Line }).ToArray(),
+            WorldLabels = world.Rendering.Labels.Select(l =>
+            {
+                var at = l.WorldPosition;
+                return new LabelInWorld { Text = l.Text, X = Math.Round(at.X, 2), Y = Math.Round(at.Y, 2), Z = Math.Round(at.Z, 2) };
+            }).ToArray(),
         };
     }
 
