@@ -121,7 +121,7 @@ public static class Program
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
         var slot = new WindowSlot(refreshRate, options.SafeInsets);
         // The first two frames (the loading panel's first, at whose end the level comes in, and the level's
-        // first) need no drawing: the loading cover lies over them. The first reads the display's rate, which
+        // first; a stepped run lets it in a frame later) need no drawing: the loading cover lies over them. The first reads the display's rate, which
         // is only known ahead on a display that was asked, and a driver acts on every frame it is shown.
         int framesEarly = refreshRate is not null && driver is null ? 2 : 0;
         var boot = Task.Run(() => BootForWindow(options, folderTask.GetAwaiter().GetResult().Dir, slot, metrics, framesEarly));
@@ -297,6 +297,8 @@ public static class Program
             PlatformHost = host,
             Folders = AppFolders.InDataFolder(dataDir),
             RethrowExceptions = false,
+            // A stepped run lets a level in on a frame of its own clock, in the window as headless, so one seed
+            // and script play one game; a player's run never waits on a worker.
             WaitForLoads = options.Headless || options.FixedDelta is not null,
         });
     }
