@@ -1,0 +1,114 @@
+using Hideout.Game.Level;
+using Hideout.Game.Opponents;
+using Hideout.Game.Tests.Loading;
+using Hideout.Game.Tests.Wiring;
+using LevelTimer = Hideout.Game.Level.Timer;
+
+namespace Hideout.Game.Tests.Level;
+
+/// <summary>
+/// A paused level ends in no way until RESUME, however close the ending was when the pause landed; what
+/// was about to happen happens once play goes on. Found by the soak run: the timer ran out on the pause's
+/// own frame and decided on the next one, with time frozen and the paused panel up.
+/// </summary>
+public class PauseHoldsTheEndingTests
+{
+    const float Frame = Frames.Step;
+
+    [Theory]
+    // Frames of play left on the clock when the pause lands: it runs out on the frame before the pause,
+    // on the pause's own frame, and one frame after it.
+    [InlineData(true, -1)]
+    [InlineData(true, 0)]
+    [InlineData(true, 1)]
+    [InlineData(false, -1)]
+    [InlineData(false, 0)]
+    [InlineData(false, 1)]
+    public void The_timer_running_out_at_the_pause_decides_the_level_only_after_resume(bool hiding, int framesLeft)
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(1);
+        var gm = game.Game;
+        game.Tap(gm.startPanel!, hiding ? "HideButton" : "SeekButton");
+        // Out of the seeker's sight, so only the clock can end a hiding level.
+        if (hiding) gm.UpdateInvisiable(600f, true);
+        var timer = LevelTimer.Instance!;
+        Frames.Until(game.World, () => timer.canCountDown, what: "the level timer starting");
+        // Its object was shown as it started: it takes the level time on its first frame.
+        game.Step(2);
+        Assert.InRange(timer.tempTimerFloat, 1f, timer.LevelTime - Frame / 2);
+
+        // The tap presses on one frame and pauses on the next; the clock runs out framesLeft frames after that.
+        timer.tempTimerFloat = (2 + framesLeft) * Frame - Frame / 4;
+        game.Tap(gm.pauseButton!.Transform.Parent!.GameObject, "PauseButton");
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(gm.pausedPanel!.ActiveSelf, $"the paused panel went away {i} frames into the pause");
+            Assert.False(gm.cleared || gm.gameIsOver, $"the level ended {i} frames into the pause");
+            Assert.Equal(0f, Time.TimeScale);
+            game.Step();
+        }
+        Assert.False(gm.clearedPanel!.ActiveSelf || gm.endPanel!.ActiveSelf);
+
+        game.Tap(gm.pausedPanel!, "ResumeButton");
+        Frames.Until(game.World, () => gm.cleared || gm.gameIsOver, maxFrames: 10, what: "the level ending after resume");
+        // A hiding player who lasted wins; a seeking player with no catch loses.
+        Assert.Equal(hiding, gm.cleared);
+        Assert.Equal(hiding, gm.clearedPanel!.ActiveSelf);
+        Assert.Equal(!hiding, gm.endPanel!.ActiveSelf);
+        Assert.False(gm.pausedPanel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Theory]
+    // The cone sweeps every few frames: over three pause frames in a row one of them has a sweep due.
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_player_stepping_into_the_seekers_cone_as_the_pause_lands_is_caught_only_after_resume(int framesAfterSettingOff)
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(1);
+        var gm = game.Game;
+        game.Tap(gm.startPanel!, "HideButton");
+        var seeker = EnemySeeker.Instance!;
+        var player = PlayerController.Instance!;
+        var cone = seeker.Transform.GetChild(OpponentKeys.SightChildIndex);
+        // Behind the seeker, out of its cone, until the pause is on its way.
+        void Stand(float ahead)
+        {
+            var forward = Vector3.Normalize(new Vector3(cone.Forward.X, 0f, cone.Forward.Z));
+            var at = seeker.Transform.Position + forward * ahead;
+            player.Transform.Position = new Vector3(at.X, player.Transform.Position.Y, at.Z);
+        }
+        Frames.Until(game.World, () => seeker.canMove, what: "the seeker setting off");
+        for (int i = 0; i <= framesAfterSettingOff; i++)
+        {
+            Stand(-1.5f);
+            game.Step();
+        }
+        Assert.False(gm.gameIsOver);
+
+        // Pressed on one frame, the pause lands on the next, with the player in front of the seeker by then.
+        game.World.Ui.UpdateLayout();
+        var pause = gm.pauseButton!.GetComponent<Hideout.Engine.UI.UiRect>()!.ScreenRect.Center;
+        game.World.Input.SetPointer(pause, true);
+        Stand(-1.5f);
+        game.Step();
+        Stand(1.5f);
+        game.World.Input.SetPointer(pause, false);
+        game.Step();
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.True(gm.pausedPanel!.ActiveSelf, $"the paused panel went away {i} frames into the pause");
+            Assert.False(gm.gameIsOver || player.gameIsOver, $"the player was caught {i} frames into the pause");
+            game.Step();
+        }
+
+        game.Tap(gm.pausedPanel!, "ResumeButton");
+        Frames.Until(game.World, () => gm.gameIsOver, maxFrames: 10, what: "the player being caught after resume");
+        Assert.True(player.gameIsOver);
+        Assert.True(gm.endPanel!.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+}
