@@ -112,3 +112,69 @@ public class PauseHoldsTheEndingTests
         Assert.Equal(1f, Time.TimeScale);
     }
 }
+
+/// <summary>The paused panel and the boss panel take every tap on them: nothing drawn beneath is pressed, and the player does not steer.</summary>
+public class PanelsOverThePlayTests
+{
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(6, true)]
+    public void A_tap_anywhere_on_the_panel_reaches_nothing_beneath(int level, bool boss)
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(level);
+        var gm = game.Game;
+        GameObject panel;
+        if (boss)
+        {
+            Assert.True(gm.isBossMap);
+            panel = BossPanel.instance!.content!;
+        }
+        else
+        {
+            game.Tap(gm.startPanel!, "HideButton");
+            game.Tap(gm.pauseButton!.Transform.Parent!.GameObject, "PauseButton");
+            panel = gm.pausedPanel!;
+        }
+        Assert.True(panel.ActiveInHierarchy);
+
+        game.World.Ui.UpdateLayout();
+        var beneath = game.World.Scenes.FindObjectsOfType<Hideout.Engine.UI.UiButton>()
+            .Where(b => b.GameObject.ActiveInHierarchy && !Within(b.Transform, panel.Transform)).ToList();
+        Assert.Contains(beneath, b => b.GameObject.Name == "SoundButton");
+        foreach (var button in beneath)
+        {
+            var hit = game.World.Ui.Raycast(button.GetComponent<Hideout.Engine.UI.UiRect>()!.ScreenRect.Center);
+            Assert.True(hit is not null && Within(hit.Transform, panel.Transform), $"a tap on {button.GameObject.Name} under the panel reached {hit?.Name ?? "nothing"}");
+        }
+
+        // A real tap on the sound switch beneath, and a drag across the panel.
+        int audio = game.World.Store.GetInt(GameManager.KeyAudio, 0);
+        var sound = beneath.First(b => b.GameObject.Name == "SoundButton").GetComponent<Hideout.Engine.UI.UiRect>()!.ScreenRect.Center;
+        game.World.Input.SetPointer(sound, true);
+        game.Step();
+        game.World.Input.SetPointer(sound, false);
+        game.Step();
+        Assert.Equal(audio, game.World.Store.GetInt(GameManager.KeyAudio, 0));
+        var player = PlayerController.Instance!;
+        var before = player.Transform.Position;
+        game.World.Input.SetPointer(new Vector2(540f, 400f), true);
+        game.Step();
+        for (int i = 1; i <= 20; i++)
+        {
+            game.World.Input.SetPointer(new Vector2(540f + i * 20f, 400f + i * 40f), true);
+            game.Step();
+        }
+        game.World.Input.SetPointer(new Vector2(940f, 1200f), false);
+        game.Step();
+        Assert.Equal(before, player.Transform.Position);
+        Assert.True(panel.ActiveInHierarchy);
+    }
+
+    static bool Within(Transform t, Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+            if (at == root) return true;
+        return false;
+    }
+}

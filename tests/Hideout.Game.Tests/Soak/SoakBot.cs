@@ -87,11 +87,14 @@ public sealed class SoakBot : IDisposable
         var gm = _game.Game;
         // A paused level stands still until RESUME: nothing may end it in between.
         bool pausedBefore = gm.pausedPanel!.ActiveSelf && !gm.gameIsOver && !gm.cleared;
-        int resumes = _resumes;
+        int resumes = _resumes, tokens = gm.currencyIngame, keys = ConstrainsProperty.Gacha;
         World.Step(Dt);
         _frame++;
-        if (pausedBefore && resumes == _resumes && (gm.gameIsOver || gm.cleared))
+        if (!pausedBefore || resumes != _resumes) return;
+        if (gm.gameIsOver || gm.cleared)
             throw new Xunit.Sdk.XunitException($"the level was {(gm.cleared ? "won" : "lost")} while paused, at frame {_frame}");
+        if (tokens != gm.currencyIngame || keys != ConstrainsProperty.Gacha)
+            throw new Xunit.Sdk.XunitException($"a pickup while paused, at frame {_frame}: tokens {tokens} to {gm.currencyIngame}, keys {keys} to {ConstrainsProperty.Gacha}");
     }
 
     // RESUME taps of this run, counted by a listener on each level's button.
