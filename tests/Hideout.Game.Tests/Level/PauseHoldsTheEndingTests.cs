@@ -113,6 +113,42 @@ public class PauseHoldsTheEndingTests
     }
 }
 
+/// <summary>The player stands still from the frame the pause lands, so nothing is picked up, freed or touched meanwhile.</summary>
+public class PlayerStandsStillWhilePausedTests
+{
+    [Fact]
+    public void A_player_steered_by_a_held_key_takes_no_step_on_the_frame_the_pause_lands()
+    {
+        using var game = new WiredGame();
+        game.OpenFromLoading(1);
+        var gm = game.Game;
+        game.Tap(gm.startPanel!, "HideButton");
+        var player = PlayerController.Instance!.Transform;
+        game.World.Input.SetKey(Hideout.Engine.Input.Key.Right, true);
+        var start = player.Position;
+        game.Step(10);
+        Assert.True(Vector3.Distance(start, player.Position) > 0.1f, "the held key steers");
+
+        // The mouse taps PAUSE with the key still held: the release frame pauses.
+        game.World.Ui.UpdateLayout();
+        var pause = gm.pauseButton!.GetComponent<Hideout.Engine.UI.UiRect>()!.ScreenRect.Center;
+        game.World.Input.SetPointer(pause, true);
+        game.Step();
+        var atPause = player.Position;
+        game.World.Input.SetPointer(pause, false);
+        game.Step();
+        Assert.True(gm.pausedPanel!.ActiveSelf);
+        Assert.Equal(atPause, player.Position);
+        game.Step(10);
+        Assert.Equal(atPause, player.Position);
+
+        game.Tap(gm.pausedPanel!, "ResumeButton");
+        game.Step(10);
+        Assert.True(Vector3.Distance(atPause, player.Position) > 0.1f, "the held key steers again after resume");
+        game.World.Input.SetKey(Hideout.Engine.Input.Key.Right, false);
+    }
+}
+
 /// <summary>The paused panel and the boss panel take every tap on them: nothing drawn beneath is pressed, and the player does not steer.</summary>
 public class PanelsOverThePlayTests
 {
