@@ -2,6 +2,7 @@ using System.Text.Json;
 using Hideout.Engine;
 using Hideout.Engine.Hosting;
 using Hideout.Engine.Platform;
+using Hideout.Engine.Rendering;
 using Hideout.Engine.Scenes;
 using Hideout.Engine.Timing;
 
@@ -205,5 +206,25 @@ public class FrameRunnerTests
         Assert.Equal(2, prefs.EnumerateObject().Count());
         Assert.Equal(25, prefs.GetProperty("Token").GetInt32());
         Assert.Equal(3, prefs.GetProperty("User_Data_CurrentLevel").GetInt32());
+    }
+
+    [Fact]
+    public void The_report_lists_the_labels_over_the_world_and_where_they_stand()
+    {
+        using var world = new World();
+        var shown = new GameObject("Opponent").AddComponent<WorldLabel>();
+        shown.Text = "Faye";
+        shown.Transform.Position = new System.Numerics.Vector3(1.234f, 0f, -5.678f);
+        shown.Offset = new System.Numerics.Vector3(0f, 2.3f, 0f);
+        var hidden = new GameObject("Caught").AddComponent<WorldLabel>();
+        hidden.Text = "Alex";
+        hidden.GameObject.SetActive(false);
+        var runner = new FrameRunner(world, fixedDelta: 1 / 60f);
+        GameLoop.Run(runner, new RecordingHost(), maxFrames: 2);
+
+        using var doc = JsonDocument.Parse(RunReport.Capture(runner).ToJson());
+        var label = Assert.Single(doc.RootElement.GetProperty("worldLabels").EnumerateArray());
+        Assert.Equal("Faye", label.GetProperty("text").GetString());
+        Assert.Equal((1.23, 2.3, -5.68), (label.GetProperty("x").GetDouble(), label.GetProperty("y").GetDouble(), label.GetProperty("z").GetDouble()));
     }
 }
