@@ -99,9 +99,10 @@ public class AdCardCoverTests
     {
         using var world = new World();
         var story = new List<string>();
+        ShowOne(world, kind, story);
+        // Made after the ad's runner, so it reads the keys after the card has taken them in the same frame.
         var game = new GameObject("game").AddComponent<GameSide>();
         game.Story = story;
-        ShowOne(world, kind, story);
 
         void Press()
         {
