@@ -127,7 +127,7 @@ public sealed class PlatformServices : EngineSystem, IDisposable
     public bool IsPaused => !HasFocus || IsCovered;
 
     int _covers;
-    bool _pauseSent, _startHeld;
+    bool _pauseSent, _audioSynced;
 
     /// <summary>
     /// Put a full-screen view of the platform's over the app, as a phone shows an ad over it: from now until the
@@ -183,9 +183,9 @@ public sealed class PlatformServices : EngineSystem, IDisposable
         }
 
         // A world that starts in the background starts silent; the audio system is made after this one.
-        if (!_startHeld)
+        if (!_audioSynced)
         {
-            _startHeld = true;
+            _audioSynced = true;
             if (_pauseSent) World.Audio.Paused = true;
         }
 

@@ -31,10 +31,7 @@ public sealed class Clock
     /// what the platform's own views count by. Both this and the game's clocks stand still in the background.
     /// </summary>
     public double ForegroundTime { get; private set; }
-    public float ForegroundDeltaTime { get; private set; }
 
-    /// <summary>This frame the game's clocks (game time and its real time) stood still: the app was covered.</summary>
-    public bool IsHeld { get; private set; }
     public double TimeSinceLevelLoad => Time - _sceneLoadedAt;
 
     public float TimeScale
@@ -51,9 +48,7 @@ public sealed class Clock
     {
         FrameCount++;
         float dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
-        ForegroundDeltaTime = dt;
         ForegroundTime += dt;
-        IsHeld = held;
         if (held) dt = 0f;
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;

@@ -28,7 +28,6 @@ public sealed class CoverTests
         Assert.Equal(time, world.Clock.Time);
         Assert.Equal(real, world.Clock.UnscaledTime);
         Assert.Equal(front + 30 * Frame, world.Clock.ForegroundTime, 5);
-        Assert.True(world.Clock.IsHeld);
 
         cover.Dispose();
         cover.Dispose();
@@ -38,7 +37,6 @@ public sealed class CoverTests
         world.Step(Frame);
         Assert.Equal(time + Frame, world.Clock.Time, 5);
         Assert.Equal(real + Frame, world.Clock.UnscaledTime, 5);
-        Assert.False(world.Clock.IsHeld);
         // No focus notice: the window kept its focus all along.
         Assert.True(world.Platform.HasFocus);
     }
