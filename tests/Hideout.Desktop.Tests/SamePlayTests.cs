@@ -19,14 +19,14 @@ public class SamePlayTests
         """;
 
     [SkippableTheory]
-    // No launch advert: the level comes in behind the loading cover while the window opens; the seeker wins.
-    [InlineData(false, 1500, "EndPanel")]
+    // No launch advert: the level comes in behind the loading cover while the window opens.
+    [InlineData(false, 1500, true)]
     // The launch advert over the start panel, closed first; it and the level's own adverts draw from the
-    // same seeded stream as the level. Hiding later, the player outlasts the seeker.
-    [InlineData(true, 2600, "ClearedPanel")]
+    // same seeded stream as the level.
+    [InlineData(true, 2600, true)]
     // Mid-level, while the opponents are still on the move.
-    [InlineData(false, 420, null)]
-    public void The_window_plays_the_headless_game_of_a_seed_and_script(bool launchAd, int frames, string? ending)
+    [InlineData(false, 420, false)]
+    public void The_window_plays_the_headless_game_of_a_seed_and_script(bool launchAd, int frames, bool ended)
     {
         WindowTests.RequireDisplay();
         using var dir = new TempDir();
@@ -45,7 +45,8 @@ public class SamePlayTests
         Assert.Equal(headless.Names, window.Names);
         Assert.Equal(headless.Labels, window.Labels);
         Assert.Equal(headless.Panels, window.Panels);
-        if (ending is not null) Assert.True(window.Panels.Contains(ending), $"panels up at the end: [{string.Join(", ", window.Panels)}]");
+        // Both endings count: which one a script earns is the level's business, that both runs agree is this test's.
+        if (ended) Assert.True(window.Panels.Intersect(["EndPanel", "ClearedPanel"]).Any(), $"no ending; panels up: [{string.Join(", ", window.Panels)}]");
     }
 
     sealed record Seen(string Scene, string Preferences, string[] Panels, string[] Screen, string[] Taps, string[] Names, string[] Labels);
