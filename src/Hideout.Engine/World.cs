@@ -145,7 +145,8 @@ public sealed class World : IDisposable
     public void Update(float realDelta)
     {
         MakeCurrent();
-        Clock.BeginFrame(realDelta);
+        // Under a full-screen view of the platform's (an ad) the app is paused: only the view's own clock runs.
+        Clock.BeginFrame(realDelta, held: Platform.IsCovered);
         foreach (var s in _systems) s.BeginFrame();
 
         int steps = 0;

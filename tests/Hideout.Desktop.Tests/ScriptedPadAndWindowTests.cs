@@ -114,6 +114,27 @@ public class ScriptedPadAndWindowTests
     }
 
     [Fact]
+    public void Under_an_ad_only_the_foreground_time_runs_and_with_the_window_away_not_even_that()
+    {
+        var platform = new HeadlessPlatformHost();
+        using var world = new World(new WorldOptions { PlatformHost = platform });
+        var runner = new FrameRunner(world, ScriptedInput.Parse("at 1 window blur\nat 1.5 window focus", "s"), fixedDelta: 0.05f);
+        var host = new HeadlessLoopHost(platform);
+        IDisposable? cover = null;
+        for (int i = 1; i <= 40; i++)
+        {
+            // Covered from 0.5 s to 1.75 s of the run, away from 1 s to 1.5 s.
+            if (i == 11) cover = world.Platform.Cover();
+            if (i == 36) cover!.Dispose();
+            runner.RunFrame(host);
+        }
+        Assert.Equal(2.0, runner.Elapsed, 3);
+        Assert.Equal(0.75, world.Clock.Time, 2);
+        Assert.Equal(1.5, world.Clock.ForegroundTime, 2);
+        Assert.False(world.Platform.IsPaused);
+    }
+
+    [Fact]
     public void A_scripted_close_is_the_back_key_for_one_frame()
     {
         var platform = new HeadlessPlatformHost();

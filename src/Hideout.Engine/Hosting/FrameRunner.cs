@@ -73,9 +73,10 @@ public sealed class FrameRunner
         else host?.ReadInput(world);
 
         long t0 = Stopwatch.GetTimestamp();
-        // A paused app (its window unfocused or minimised) keeps its frames but its clocks stand still: nothing
-        // of the game moves meanwhile, and the notice of coming back still arrives. The run's own time goes on.
-        world.Update(world.Platform.IsPaused ? 0f : delta);
+        // An app in the background (its window unfocused or minimised) keeps its frames but its clocks stand
+        // still: nothing of the game moves meanwhile, and the notice of coming back still arrives. The run's own
+        // time goes on. An app covered by an ad holds its game clocks itself and lets the ad's run.
+        world.Update(world.Platform.HasFocus ? delta : 0f);
         long t1 = Stopwatch.GetTimestamp();
         host?.Draw(world, new FrameInfo(FramesRun, Elapsed, isLast));
         long t2 = Stopwatch.GetTimestamp();

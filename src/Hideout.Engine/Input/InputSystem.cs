@@ -5,7 +5,9 @@ namespace Hideout.Engine.Input;
 /// <summary>
 /// The primary pointer (left mouse button or a touch) and the back key. The host reports the raw state
 /// before each frame; the frame sees edges (pressed this frame, released this frame).
-/// Pointer positions are screen pixels with y pointing up.
+/// Pointer positions are screen pixels with y pointing up. These members are what the devices report, which
+/// the UI routes and the platform's own views read; game code reads them through <see cref="Keys"/> and
+/// <see cref="Pointer"/>, which report nothing while the input is <see cref="Withheld"/>.
 /// </summary>
 public sealed class InputSystem : EngineSystem
 {
@@ -15,8 +17,30 @@ public sealed class InputSystem : EngineSystem
     const int KeyCount = 6;
     readonly bool[] _rawKeys = new bool[KeyCount], _held = new bool[KeyCount], _pressed = new bool[KeyCount];
     Vector2 _rawStick;
+    bool _withhold;
 
     internal InputSystem(World world) : base(world) { }
+
+    /// <summary>
+    /// The game gets no input this frame: a full-screen view of the platform's covers it. Set at once when a
+    /// view comes up; cleared at the start of the first frame after the last one went, so the press that
+    /// closed it stays the view's.
+    /// </summary>
+    public bool Withheld { get; private set; }
+
+    internal void Withhold(bool on)
+    {
+        _withhold = on;
+        if (!on) return;
+        // A drag the game was following is let go as far as it can tell: it hears of the release after the view.
+        if (!Withheld && PointerHeld) _releaseOwed = true;
+        Withheld = true;
+    }
+
+    bool _releaseOwed;
+
+    /// <summary>The first frame the game gets input again, with the pointer it last saw held now up.</summary>
+    public bool PointerReleasedAfterWithheld { get; private set; }
 
     /// <summary>Host side: where the pointer is and whether it is held, in screen pixels, y up.</summary>
     public void SetPointer(Vector2 screenPosition, bool down)
@@ -68,6 +92,9 @@ public sealed class InputSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
+        Withheld = _withhold;
+        PointerReleasedAfterWithheld = !Withheld && _releaseOwed && !_rawDown;
+        if (!Withheld) _releaseOwed = false;
         PointerPosition = _rawPosition;
         PointerPressed = _rawDown && !_wasDown;
         PointerReleased = !_rawDown && _wasDown;

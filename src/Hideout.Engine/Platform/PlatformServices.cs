@@ -28,6 +28,7 @@ public sealed class PlatformServices : EngineSystem, IDisposable
         _folders = folders;
         // The state the game starts in is not a change: no notices for it.
         HasFocus = host.HasFocus && !host.IsMinimized;
+        _pauseSent = !HasFocus;
     }
 
     public AppInfo App { get; }
@@ -119,8 +120,59 @@ public sealed class PlatformServices : EngineSystem, IDisposable
     /// <summary>The game has the user's attention: its window is focused and not minimised.</summary>
     public bool HasFocus { get; private set; }
 
-    /// <summary>Losing focus or being minimised pauses the app.</summary>
-    public bool IsPaused => !HasFocus;
+    /// <summary>A full-screen view of the platform's (an ad) is over the app: the app is paused under it.</summary>
+    public bool IsCovered => _covers > 0;
+
+    /// <summary>Losing focus, being minimised or being covered pauses the app.</summary>
+    public bool IsPaused => !HasFocus || IsCovered;
+
+    int _covers;
+    bool _pauseSent, _audioSynced;
+
+    /// <summary>
+    /// Put a full-screen view of the platform's over the app, as a phone shows an ad over it: from now until the
+    /// returned handle is disposed the game's clocks stand still (only <see cref="Timing.Clock.ForegroundTime"/>
+    /// runs), the game reads no pointer, key or pad (the UI still routes presses, so the view's own buttons work),
+    /// the sound is held, and components hear the pause now and the resume when the last cover goes (unless
+    /// the window is in the background then).
+    /// </summary>
+    public IDisposable Cover()
+    {
+        _covers++;
+        World.Input.Withhold(true);
+        SyncPause();
+        return new AppCover(this);
+    }
+
+    sealed class AppCover(PlatformServices platform) : IDisposable
+    {
+        bool _gone;
+
+        public void Dispose()
+        {
+            if (_gone) return;
+            _gone = true;
+            platform.Uncover();
+        }
+    }
+
+    void Uncover()
+    {
+        _covers--;
+        // Input comes back with the next frame: the press that closed the view is not the game's.
+        if (_covers == 0) World.Input.Withhold(false);
+        SyncPause();
+    }
+
+    /// <summary>Send the pause or resume notice when the app's paused state changed; the sound follows it.</summary>
+    void SyncPause()
+    {
+        bool paused = IsPaused;
+        if (paused == _pauseSent) return;
+        _pauseSent = paused;
+        World.Audio.Paused = paused;
+        World.Broadcast(paused ? s_paused : s_resumed);
+    }
 
     protected internal override void BeginFrame()
     {
@@ -130,18 +182,26 @@ public sealed class PlatformServices : EngineSystem, IDisposable
             if (_monitor.TakeFailure() is { } why) World.ReportWarning($"network reachability probe failed, reporting no network: {why}");
         }
 
+        // A world that starts in the background starts silent; the audio system is made after this one.
+        if (!_audioSynced)
+        {
+            _audioSynced = true;
+            if (_pauseSent) World.Audio.Paused = true;
+        }
+
         bool focused = Host.HasFocus && !Host.IsMinimized;
         if (focused == HasFocus) return;
         HasFocus = focused;
-        // Leaving: focus goes first, then the pause. Coming back: the resume first, then focus.
+        // Leaving: focus goes first, then the pause. Coming back: the resume first, then focus. Under a cover
+        // the app stays paused either way, so only the focus notices go.
         if (!focused)
         {
             World.Broadcast(s_focusLost);
-            World.Broadcast(s_paused);
+            SyncPause();
         }
         else
         {
-            World.Broadcast(s_resumed);
+            SyncPause();
             World.Broadcast(s_focusGained);
         }
     }

@@ -1,6 +1,9 @@
 namespace Hideout.Engine.Timing;
 
-/// <summary>The world's clocks: game time (scaled), real time, fixed steps and frame count.</summary>
+/// <summary>
+/// The world's clocks: game time (scaled), the game's real time, fixed steps and frame count, and the
+/// foreground time that goes on while the game is held under a full-screen view of the platform's.
+/// </summary>
 public sealed class Clock
 {
     public const float FixedDeltaTime = 0.02f;
@@ -22,6 +25,13 @@ public sealed class Clock
     public float UnscaledDeltaTime { get; private set; }
     public double FixedTime { get; internal set; }
     public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Real seconds stepped with the app in front, counted also while the game is held (an ad covers it):
+    /// what the platform's own views count by. Both this and the game's clocks stand still in the background.
+    /// </summary>
+    public double ForegroundTime { get; private set; }
+
     public double TimeSinceLevelLoad => Time - _sceneLoadedAt;
 
     public float TimeScale
@@ -34,10 +44,12 @@ public sealed class Clock
         }
     }
 
-    internal void BeginFrame(float realDelta)
+    internal void BeginFrame(float realDelta, bool held = false)
     {
         FrameCount++;
         float dt = Math.Clamp(realDelta, 0f, MaximumDeltaTime);
+        ForegroundTime += dt;
+        if (held) dt = 0f;
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;
         FrameDeltaTime = dt * _timeScale;

@@ -285,7 +285,8 @@ public class PlayerController : Behaviour
     /// <summary>While hiding, at every fixed step: touching a caught hider frees it, for a token.</summary>
     protected override void FixedUpdate()
     {
-        if (_isSeeker) return;
+        // Touching is looked for afresh each step, so a hider touched as the pause lands is freed on resume.
+        if (_isSeeker || Time.TimeScale == 0f) return;
         int count = Physics.OverlapBox(Transform.Position, Transform.LocalScale * 0.5f, _touched, m_LayerMask);
         for (int i = 0; i < count; i++)
         {
@@ -341,6 +342,9 @@ public class PlayerController : Behaviour
     /// <summary>One step of steering by a screen offset in pixels: only its direction counts; screen up is world +z.</summary>
     public void Move(Vector2 deltaMove)
     {
+        // The pause lands before the frame's updates with that frame's time already given out: a step
+        // then would pick up, free or touch things while paused.
+        if (Time.TimeScale == 0f) return;
         var flat = new Vector3(deltaMove.X, 0f, deltaMove.Y);
         float length = flat.Length();
         _direction = length > 1e-6f ? flat / length : Vector3.Zero;

@@ -55,7 +55,9 @@ public class Timer : Behaviour
 
     protected override void Update()
     {
-        if (!canCountDown) return;
+        // The pause lands before the frame's updates, with that frame's time already given out: reading
+        // the time scale keeps the pause frame and every frame after it from running down or deciding.
+        if (!canCountDown || Time.TimeScale == 0f) return;
         if (tempTimerFloat > 0f)
         {
             tempTimerFloat -= Time.DeltaTime;

@@ -29,7 +29,8 @@ public class Token : Behaviour
     protected override void Update()
     {
         Transform.Rotation = Rotations.Euler(0f, SpinDegreesPerSecond * Time.DeltaTime, 0f) * Transform.Rotation;
-        if (!_gliding) return;
+        // No glide into the player on the frame a pause lands.
+        if (!_gliding || Time.TimeScale == 0f) return;
         _glideTime += Time.DeltaTime;
         float t = MathF.Min(1f, _glideTime / GlideSeconds);
         // Eased out, as the engine's default glide is.

@@ -119,6 +119,9 @@ public class Sight : Behaviour
     {
         var origin = Transform.Position;
         var children = Transform.Children;
+        // With game time stopped (paused, a video asked for) nothing is caught; a cone shown in that time,
+        // or a pass falling due on the pause's own frame, still draws, and catches on the first pass after.
+        bool catches = Time.TimeScale != 0f;
         for (int c = 0; c < children.Count; c++)
         {
             var direction = children[c].Forward;
@@ -126,7 +129,7 @@ public class Sight : Behaviour
             if (Physics.Raycast(origin, direction, out var hit, viewDistance, mask))
             {
                 reach = hit.Distance;
-                Strike(hit.Collider);
+                if (catches) Strike(hit.Collider);
             }
             int k = c - _fanStart;
             if (_fanWorld is not null && (uint)k < (uint)_fanCount) _fanWorld[k] = origin + direction * reach;

@@ -6,7 +6,9 @@ namespace Hideout.Sdk.Local;
 
 /// <summary>
 /// One full-screen ad on screen: an opaque card that takes every press, a countdown, then a close button.
-/// A rewarded card can be skipped during its countdown, which forfeits the reward.
+/// A rewarded card can be skipped during its countdown, which forfeits the reward. While it is up the app is
+/// covered, as a phone's app is under an ad: the game stands still and hears nothing, and the card counts by
+/// the foreground time. Enter, Space, the pad's A and the back key press its close button once it shows.
 /// </summary>
 internal sealed class AdCardView
 {
@@ -27,6 +29,8 @@ internal sealed class AdCardView
     readonly Action _onFinished;
     readonly Action<bool> _onClosed;
     readonly Action _tick;
+    readonly IDisposable _cover;
+    readonly long _openedFrame;
     bool _finished, _closed;
 
     /// <param name="runner">The local SDKs' runner, whose clock the countdown follows.</param>
@@ -72,6 +76,9 @@ internal sealed class AdCardView
 
         _tick = Tick;
         runner.AddTicker(_tick);
+        // A key pressed in the frame that opened the card was meant for what lies under it.
+        _openedFrame = runner.World.Clock.FrameCount;
+        _cover = runner.World.Platform.Cover();
         Tick();
     }
 
@@ -80,6 +87,11 @@ internal sealed class AdCardView
     void Tick()
     {
         if (_closed) return;
+        if (_finished && CloseKeyPressed())
+        {
+            Close();
+            return;
+        }
         double elapsed = _runner.Now - _start;
         double left = Math.Max(0, _seconds - elapsed);
         _bar.FillAmount = _seconds <= 0 ? 1f : (float)Math.Clamp(elapsed / _seconds, 0, 1);
@@ -99,6 +111,14 @@ internal sealed class AdCardView
         }
     }
 
+    bool CloseKeyPressed()
+    {
+        var world = _runner.World;
+        if (world.Clock.FrameCount <= _openedFrame) return false;
+        var input = world.Input;
+        return input.KeyPressed(Engine.Input.Key.Confirm) || input.BackPressed;
+    }
+
     /// <summary>Take the card down; also what the close and skip buttons do.</summary>
     public void Close()
     {
@@ -108,6 +128,9 @@ internal sealed class AdCardView
         // Off at once so the next press already reaches the game; gone at the end of the frame.
         _root.SetActive(false);
         EngineObject.Destroy(_root);
+        // The app comes back before the ad says it is gone, as on a phone: the return then still knows it
+        // came from an ad.
+        _cover.Dispose();
         _onClosed(_finished);
     }
 }

@@ -5,8 +5,9 @@ using Hideout.Engine.Scenes;
 namespace Hideout.Sdk.Local;
 
 /// <summary>
-/// The local SDKs' clock and home in one world: timers in real time (ads run while the game's time is
-/// frozen), the screen's one full-screen card, and the object the cards and the banner hang under. It
+/// The local SDKs' clock and home in one world: timers in the world's foreground time (they run while the
+/// game's clocks stand still, under a card or at a time scale of 0, and stop with the app in the
+/// background), the screen's one full-screen card, and the object the cards and the banner hang under. It
 /// lives in the persistent scene, so level loads leave it alone.
 /// </summary>
 internal sealed class LocalSdkRunner : Behaviour
@@ -23,7 +24,9 @@ internal sealed class LocalSdkRunner : Behaviour
     /// <summary>The full-screen card on screen now, if any; only one is shown at a time.</summary>
     public object? FullScreenOwner { get; set; }
 
-    public double Now => _world.Clock.UnscaledTime;
+    public double Now => _world.Clock.ForegroundTime;
+
+    public World World => _world;
 
     public static LocalSdkRunner For(World world)
     {
@@ -38,7 +41,7 @@ internal sealed class LocalSdkRunner : Behaviour
         return runner;
     }
 
-    /// <summary>Run <paramref name="call"/> on the main thread after this many real seconds; 0 means the next frame.</summary>
+    /// <summary>Run <paramref name="call"/> on the main thread after this many seconds of foreground time; 0 means the next frame.</summary>
     public void After(double seconds, Action call) => _timers.Add((Now + Math.Max(0, seconds), _nextOrder++, call));
 
     /// <summary>Called every frame after the timers, until removed.</summary>

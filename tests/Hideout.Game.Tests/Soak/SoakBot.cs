@@ -84,9 +84,21 @@ public sealed class SoakBot : IDisposable
 
     void Step()
     {
+        var gm = _game.Game;
+        // A paused level stands still until RESUME: nothing may end it in between.
+        bool pausedBefore = gm.pausedPanel!.ActiveSelf && !gm.gameIsOver && !gm.cleared;
+        int resumes = _resumes, tokens = gm.currencyIngame, keys = ConstrainsProperty.Gacha;
         World.Step(Dt);
         _frame++;
+        if (!pausedBefore || resumes != _resumes) return;
+        if (gm.gameIsOver || gm.cleared)
+            throw new Xunit.Sdk.XunitException($"the level was {(gm.cleared ? "won" : "lost")} while paused, at frame {_frame}");
+        if (tokens != gm.currencyIngame || keys != ConstrainsProperty.Gacha)
+            throw new Xunit.Sdk.XunitException($"a pickup while paused, at frame {_frame}: tokens {tokens} to {gm.currencyIngame}, keys {keys} to {ConstrainsProperty.Gacha}");
     }
+
+    // RESUME taps of this run, counted by a listener on each level's button.
+    int _resumes;
 
     /// <summary>The last <paramref name="last"/> lines of what happened.</summary>
     public string Trace(int last = 60) => string.Join("\n", _trace.TakeLast(last));
@@ -134,6 +146,7 @@ public sealed class SoakBot : IDisposable
         int scene = World.Scenes.ActiveScene.BuildIndex;
         Assert.Equal(SceneFor(level), scene);
         Note($"level {level} scene {scene} starts");
+        FindChild(gm.pausedPanel!.Transform, "ResumeButton")!.GameObject.GetComponent<UiButton>()!.OnClick.AddListener(() => _resumes++);
 
         // Each paid revive takes back one loss.
         int revivesAtStart = PaidVideos("revive"), rewardsAtStart = PaidVideos("reward");
