@@ -25,18 +25,17 @@ static partial class WindowBench
     const string RendererThreads = "LP_NUM_THREADS";
 
     /// <summary>
-    /// Alternating pairs at 4 renderer threads and at all of them: the game (once per edge smoothing asked for,
+    /// Alternating pairs at each renderer thread count asked for (4 and all of them unless told): the game (once per edge smoothing asked for,
     /// "auto" being the game's own choice) against the bare replay, which always draws with 4x multisampling.
     /// </summary>
-    static void Drawing(TempFolder temp, int pairs, string[] variants)
+    static void Drawing(TempFolder temp, int pairs, string[] variants, int[] threadCounts)
     {
         string capture = temp.File("frame.draw");
         var frame = CaptureBusiestFrame(temp.File("data-capture"));
         frame.Write(capture);
         Console.WriteLine($"level {BusiestLevel} (hiding on the boss card), frame {DrawDriver.CaptureFrame} after the choice captured: {Describe(frame)}");
-        int all = Environment.ProcessorCount;
-        Console.WriteLine($"renderer threads: 4, and {all} (this machine's logical CPUs); {pairs} alternating pairs each");
-        foreach (int threads in new[] { 4, all }.Distinct())
+        Console.WriteLine($"renderer threads: {string.Join(", ", threadCounts.Distinct())} (this machine has {Environment.ProcessorCount} logical CPUs); {pairs} alternating pairs each");
+        foreach (int threads in threadCounts.Distinct())
         {
             var bare = new List<double[]>();
             var game = variants.ToDictionary(v => v, _ => new List<double[]>());
@@ -190,6 +189,10 @@ static partial class WindowBench
         int opaque = c.MeshDraws.Count(d => !d.Translucent), translucent = c.MeshDraws.Count - opaque;
         long triangles = c.MeshDraws.Sum(d => (long)c.Meshes[d.Mesh].Positions.Length / 3);
         var overlay = string.Join(", ", c.Overlay.GroupBy(o => o.Kind).OrderBy(g => g.Key).Select(g => $"{g.Count()} {g.Key}"));
-        return $"{opaque} opaque + {translucent} translucent mesh draws ({triangles} triangles, {c.Meshes.Count} distinct meshes, {c.Textures.Count} textures), overlay: {overlay}";
+        // Where the triangles go: each mesh's triangles times its draws, the costliest first.
+        var byMesh = string.Join(", ", c.MeshDraws.GroupBy(d => d.Mesh)
+            .Select(g => (tris: c.Meshes[g.Key].Positions.Length / 3, draws: g.Count()))
+            .OrderByDescending(m => m.tris * m.draws).Select(m => $"{m.draws}x{m.tris}"));
+        return $"{opaque} opaque + {translucent} translucent mesh draws ({triangles} triangles, {c.Meshes.Count} distinct meshes, {c.Textures.Count} textures; draws x triangles by mesh: {byMesh}), overlay: {overlay}";
     }
 }

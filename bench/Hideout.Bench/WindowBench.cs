@@ -30,7 +30,8 @@ static partial class WindowBench
             case "session-headless": return Session(args[2], SessionStart(args), headless: true);
         }
         using var temp = new TempFolder();
-        if (mode is "all" or "draw") Drawing(temp, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DrawPairs, args.Length > 3 ? args[3].Split(',') : ["auto"]);
+        if (mode is "all" or "draw") Drawing(temp, args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : DrawPairs, args.Length > 3 ? args[3].Split(',') : ["auto"],
+            args.Length > 4 ? args[4].Split(',').Select(t => int.Parse(t, CultureInfo.InvariantCulture)).ToArray() : [4, Environment.ProcessorCount]);
         if (mode is "all" or "start") StartUp(temp);
         if (mode is "all" or "memory") Memory(temp);
         return 0;

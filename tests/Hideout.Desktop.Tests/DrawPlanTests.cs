@@ -72,6 +72,31 @@ public class DrawPlanTests
     }
 
     [Fact]
+    public void Opaque_meshes_are_drawn_nearest_first_with_the_floor_they_stand_on_last()
+    {
+        using var world = new World();
+        MainCamera(new Vector3(0, 2, -10));
+        Thing("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), new Material("Floor", new Color(0.2f, 0, 0)));
+        Thing("Far", new Vector3(0, 0.5f, 5), Vector3.One, new Material("Far", new Color(0.4f, 0, 0)));
+        Thing("Near", new Vector3(0, 0.5f, -5), Vector3.One, new Material("Near", new Color(0.6f, 0, 0)));
+        // Two boxes the same distance off to either side: a tie, which keeps the plan's order.
+        Thing("Left", new Vector3(-3, 0.5f, 0), Vector3.One, new Material("Left", new Color(0.8f, 0, 0)));
+        Thing("Right", new Vector3(3, 0.5f, 0), Vector3.One, new Material("Right", new Color(1f, 0, 0)));
+        world.Step(0.02f);
+
+        var plan = Plan(world);
+        var order = new long[plan.Opaque.Count + 3];
+        SceneRenderer.NearestFirst(plan.Opaque, order);
+
+        // The plan keeps the world's order; the renderer draws from the sorted indices.
+        Assert.Equal(new byte[] { 51, 102, 153, 204, 255 }, plan.Opaque.Select(d => d.Color.R));
+        Assert.Equal(new[] { "Near", "Left", "Right", "Far", "Floor" },
+            order[..plan.Opaque.Count].Select(i => Name(plan.Opaque[(int)i].Color.R)));
+    }
+
+    static string Name(byte red) => red switch { 51 => "Floor", 102 => "Far", 153 => "Near", 204 => "Left", 255 => "Right", _ => red.ToString() };
+
+    [Fact]
     public void Blob_shadows_and_particles_go_out_as_one_draw_each_with_their_colours_per_vertex()
     {
         using var world = new World();

@@ -20,4 +20,6 @@ struct MeshDraw
     public TextureSource TextureSource;
     public Engine.Rendering.Texture? Texture;
     public bool Unlit;
+    /// <summary>Squared distance from the camera to the far side of the draw's bounds: opaque draws go nearest first.</summary>
+    public float Depth;
 }

@@ -45,7 +45,9 @@ sealed class ScenePlanner
                 _transparent.Add((Vector3.DistanceSquared((min + max) * 0.5f, m.Position), i));
                 continue;
             }
-            plan.Opaque.Add(Draw(r));
+            var draw = Draw(r);
+            draw.Depth = FarDistanceSquared(_bounds[i], m.Position);
+            plan.Opaque.Add(draw);
         }
 
         PlanBlobShadows(renderers);
@@ -54,6 +56,14 @@ sealed class ScenePlanner
         AddBatch(plan.Translucent, _particles, TextureSource.White, unlit: false);
         _transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         for (int i = 0; i < _transparent.Count; i++) plan.Translucent.Add(Draw(renderers[_transparent[i].index]));
+    }
+
+    // The far corner rather than the centre: a floor or a long wall, which everything else stands on or
+    // in front of, sorts behind what stands on it.
+    static float FarDistanceSquared((Vector3 min, Vector3 max) b, Vector3 eye)
+    {
+        var far = Vector3.Max(Vector3.Abs(b.min - eye), Vector3.Abs(b.max - eye));
+        return far.LengthSquared();
     }
 
     static MeshDraw Draw(MeshRenderer r)

@@ -18,6 +18,8 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuCache<Engine.Rendering.Mesh, Rl.Mesh> _meshes = GpuMeshes.NewCache();
     readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures;
     int _unlitState = -1;
+    // Opaque draws nearest first, so a software renderer's early depth test skips shading what is hidden.
+    long[] _order = new long[256];
     readonly EdgePass? _edgePass;
 
     public SceneRenderer(GpuCache<Engine.Rendering.Texture, Rl.Texture2D> textures, EdgeSmoothing? edges = null)
@@ -87,7 +89,8 @@ sealed unsafe class SceneRenderer : IDisposable
 
         SetFrameUniforms(plan.Lighting);
         var opaque = plan.Opaque;
-        for (int i = 0; i < opaque.Count; i++) DrawMeshDraw(opaque[i]);
+        SortNearestFirst(opaque);
+        for (int i = 0; i < opaque.Count; i++) DrawMeshDraw(opaque[(int)_order[i]]);
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
@@ -102,6 +105,25 @@ sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.DisableDepthTest();
         if (_edgePass is not null) _edgePass.End(view.X, view.Y);
         else Rl.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    void SortNearestFirst(List<MeshDraw> draws)
+    {
+        if (_order.Length < draws.Count) _order = new long[Math.Max(draws.Count, _order.Length * 2)];
+        NearestFirst(draws, _order);
+    }
+
+    /// <summary>
+    /// The first <c>draws.Count</c> entries of <paramref name="order"/> become the draws' indices by rising depth;
+    /// equal depths keep the plan's order, so touching faces do not swap from frame to frame.
+    /// </summary>
+    public static void NearestFirst(List<MeshDraw> draws, long[] order)
+    {
+        int n = draws.Count;
+        // A non-negative float's bits sort as the float does; the index below them breaks ties.
+        for (int i = 0; i < n; i++) order[i] = ((long)BitConverter.SingleToInt32Bits(Math.Max(draws[i].Depth, 0f)) << 32) | (uint)i;
+        Array.Sort(order, 0, n);
+        for (int i = 0; i < n; i++) order[i] &= 0xFFFF_FFFF;
     }
 
     Rl.Mesh UploadBatch(BatchGeometry batch)

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Hideout.Engine.Tests.Audio;
 using Hideout.Engine.Input;
 using Hideout.Engine.Platform;
 using Hideout.Engine.Scenes;
+using Hideout.Engine.Tests.Audio;
 
 namespace Hideout.Engine.Tests.Platform;
 
