@@ -44,11 +44,11 @@ public class ShowGachaPanel : Behaviour
         _slideTime += Time.DeltaTime;
         float y;
         if (_slideTime < SlideSeconds)
-            y = Lerp(_slideFrom, 0f, Easing.Evaluate(Ease.OutBack, _slideTime / SlideSeconds));
+            y = Mathx.LerpUnclamped(_slideFrom, 0f, Easing.Evaluate(Ease.OutBack, _slideTime / SlideSeconds));
         else if (_slideTime < SlideSeconds + StaySeconds)
             y = 0f;
         else if (_slideTime < 2f * SlideSeconds + StaySeconds)
-            y = Lerp(0f, HiddenY, Easing.Evaluate(Ease.OutQuad, (_slideTime - SlideSeconds - StaySeconds) / SlideSeconds));
+            y = Mathx.LerpUnclamped(0f, HiddenY, Easing.Evaluate(Ease.OutQuad, (_slideTime - SlideSeconds - StaySeconds) / SlideSeconds));
         else
         {
             _sliding = false;
@@ -59,5 +59,4 @@ public class ShowGachaPanel : Behaviour
         bar.AnchoredPosition = new Vector2(bar.AnchoredPosition.X, y);
     }
 
-    static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }
