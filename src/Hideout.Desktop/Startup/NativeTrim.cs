@@ -3,17 +3,60 @@ using System.Runtime.InteropServices;
 namespace Hideout.Desktop;
 
 /// <summary>
-/// After a level is left, hands the memory the last level let go of back to the system: the managed heap is
-/// collected and the C allocator, which the software renderer's many threads fragment, trims its free pages.
+/// Keeps what the game holds resident close to what it uses: memory let go of is handed back to the system
+/// as each level comes in, and the C allocator keeps large blocks out of its heap.
 /// </summary>
 static partial class NativeTrim
 {
+    // glibc's mallopt parameter for the size from which a block gets its own mapping.
+    const int MmapThreshold = -3;
+    const int LargeBlockBytes = 128 * 1024;
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
 
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
+    /// <summary>
+    /// Before the renderer starts: glibc raises the size at which blocks get their own mapping each time such a
+    /// block is freed, after which the software renderer's large, short-lived blocks stay in the heap, and the
+    /// heap's free pages stay resident. Setting the size keeps it where it starts.
+    /// </summary>
+    public static void KeepLargeBlocksMapped()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Without it the game runs as before, only holding more memory.
+        try { _ = MallOpt(MmapThreshold, LargeBlockBytes); }
+        catch (EntryPointNotFoundException) { }
+        catch (DllNotFoundException) { }
+    }
+
+    /// <summary>
+    /// Which scene loads give memory back: every level's (the first one's too, as start-up leaves tens of MB
+    /// behind) and the loading scene's after a level; not the loading scene's at start-up, with nothing to give back yet.
+    /// </summary>
+    public sealed class SceneChanges
+    {
+        bool _inLevel;
+
+        public bool GivesBack(int buildIndex)
+        {
+            bool level = buildIndex > Hideout.Game.GameSetup.FirstScene;
+            bool givesBack = level || _inLevel;
+            _inLevel = level;
+            return givesBack;
+        }
+    }
+
+    /// <summary>
+    /// Under the loading cover, as a level or the loading scene comes in: what start-up or the last level let go
+    /// of (the sounds' working buffers, the level's preparation, the last level itself) is collected, and the
+    /// runtime and the C allocator give their free pages back. A forced collection alone keeps those pages.
+    /// </summary>
     public static void AfterLevelChange()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
         // Whether anything was given back changes nothing here.
         try { _ = MallocTrim(0); }

@@ -117,6 +117,7 @@ public static class Program
         // window stays hidden until all that is known good, so a bad data folder or settings file stops the
         // game unseen.
         WindowHost.QuietLibrary();
+        NativeTrim.KeepLargeBlocksMapped();
         var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
         var slot = new WindowSlot(refreshRate, options.SafeInsets);
@@ -186,12 +187,10 @@ public static class Program
         {
             audio = AudioOutput.Open(world);
             StartupTrace.Mark("audio");
-            // Only once a level has been left: start-up has nothing to give back yet and should not wait on it.
-            bool inLevel = false;
+            var changes = new NativeTrim.SceneChanges();
             world.Scenes.SceneLoaded += scene =>
             {
-                if (inLevel) NativeTrim.AfterLevelChange();
-                inLevel = scene.BuildIndex > GameSetup.FirstScene;
+                if (changes.GivesBack(scene.BuildIndex)) NativeTrim.AfterLevelChange();
             };
             // The loading scene is there before the first frame, so that frame already starts the level's loading.
             world.Scenes.LoadNow(GameSetup.FirstScene);

@@ -1,0 +1,45 @@
+using Hideout.Game;
+
+namespace Hideout.Desktop.Tests;
+
+public class MemoryTrimTests
+{
+    const int Loading = GameSetup.FirstScene;
+
+    [Theory]
+    // Start-up's loading scene, then the first level: start-up's leftovers go back as the level comes in.
+    [InlineData(new[] { Loading, 1 }, new[] { false, true })]
+    // Level to level through the loading scene: once the level is left, once the next one is in.
+    [InlineData(new[] { Loading, 3, Loading, 4 }, new[] { false, true, true, true })]
+    // A level played again without the loading scene between.
+    [InlineData(new[] { Loading, 2, 2 }, new[] { false, true, true })]
+    public void Memory_is_given_back_as_each_level_comes_in_and_after_a_level_is_left(int[] scenes, bool[] expected)
+    {
+        var changes = new NativeTrim.SceneChanges();
+        Assert.Equal(expected, scenes.Select(changes.GivesBack).ToArray());
+    }
+
+    [Fact]
+    public void A_level_change_hands_the_managed_heap_s_free_pages_back()
+    {
+        // What start-up's sound synthesis leaves: large arrays, dead at once, in pages the heap keeps unless told.
+        const int Blocks = 64, BlockBytes = 1 << 20;
+        Fill(Blocks, BlockBytes);
+        long before = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        NativeTrim.AfterLevelChange();
+        long after = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
+        // A forced collection frees the arrays but keeps the pages committed; other tests allocate meanwhile, so half is enough.
+        Assert.True(before - after >= Blocks * BlockBytes / 2, $"committed {before >> 20} MB before, {after >> 20} MB after");
+    }
+
+    static void Fill(int blocks, int bytes)
+    {
+        for (int i = 0; i < blocks; i++)
+        {
+            var a = new byte[bytes];
+            // Touched, as synthesised samples are.
+            for (int j = 0; j < a.Length; j += 4096) a[j] = 1;
+            GC.KeepAlive(a);
+        }
+    }
+}
