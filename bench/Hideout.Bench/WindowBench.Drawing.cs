@@ -57,6 +57,8 @@ static partial class WindowBench
                 var ratios = g.Select((r, i) => r[0] / bare[i][1]).ToArray();
                 Console.WriteLine($"{RendererThreads}={threads} game {v} ({EdgesName(g[0][5])}): whole frame {F(Median(g.Select(r => r[0])))} ms (update {F(Median(g.Select(r => r[1])))}, draw before present {F(Median(g.Select(r => r[2])))}), "
                     + $"ratio to the bare frame {F(Median(ratios))} (pairs {string.Join(' ', ratios.Select(F))}), peak resident {F(Median(g.Select(r => r[4])))} MB");
+                var memory = g.Select((r, i) => r[4] / bare[i][4]).ToArray();
+                Console.WriteLine($"{RendererThreads}={threads} game {v}: peak resident over the bare window's {F(Median(memory))} (pairs {string.Join(' ', memory.Select(F))})");
             }
         }
     }
