@@ -15,8 +15,15 @@ public class MemoryTrimTests
     [InlineData(new[] { Loading, 2, 2 }, new[] { false, true, true })]
     public void Memory_is_given_back_as_each_level_comes_in_and_after_a_level_is_left(int[] scenes, bool[] expected)
     {
+        // Noted as each scene comes in, taken once by the window's next shown frame.
         var changes = new NativeTrim.SceneChanges();
-        Assert.Equal(expected, scenes.Select(changes.GivesBack).ToArray());
+        var given = scenes.Select(s =>
+        {
+            changes.Loaded(s);
+            return changes.TakePending();
+        }).ToArray();
+        Assert.Equal(expected, given);
+        Assert.False(changes.TakePending());
     }
 
     [Fact]

@@ -35,10 +35,12 @@ static partial class NativeTrim
     /// <summary>
     /// Which scene loads give memory back: every level's (the first one's too, as start-up leaves tens of MB
     /// behind) and the loading scene's after a level; not the loading scene's at start-up, with nothing to give back yet.
+    /// Scenes may come in on a start-up worker; the give-back waits for the window's thread.
     /// </summary>
     public sealed class SceneChanges
     {
         bool _inLevel;
+        volatile bool _pending;
 
         public bool GivesBack(int buildIndex)
         {
@@ -46,6 +48,37 @@ static partial class NativeTrim
             bool givesBack = level || _inLevel;
             _inLevel = level;
             return givesBack;
+        }
+
+        public void Loaded(int buildIndex)
+        {
+            if (GivesBack(buildIndex)) _pending = true;
+        }
+
+        /// <summary>True once for each give-back noted since the last call.</summary>
+        public bool TakePending()
+        {
+            if (!_pending) return false;
+            _pending = false;
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Gives memory back after the frame on which a scene came in has been shown: under the loading cover, and
+    /// after the first level's first frame rather than on start-up's way to it.
+    /// </summary>
+    public sealed class GiveBackHost(Hideout.Engine.Hosting.ILoopHost inner, SceneChanges changes) : Hideout.Engine.Hosting.ILoopHost
+    {
+        public bool StopRequested => inner.StopRequested;
+        public void ReadInput(Hideout.Engine.World world) => inner.ReadInput(world);
+        public void Draw(Hideout.Engine.World world, in Hideout.Engine.Hosting.FrameInfo frame) => inner.Draw(world, frame);
+        public void Apply(Hideout.Engine.World world, Hideout.Engine.Hosting.WindowRequest request) => inner.Apply(world, request);
+
+        public void Present()
+        {
+            inner.Present();
+            if (changes.TakePending()) AfterLevelChange();
         }
     }
 

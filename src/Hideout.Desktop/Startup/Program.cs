@@ -170,7 +170,7 @@ public static class Program
 
     /// <summary>What the workers made for a window run: the world with its loading scene active (and maybe its
     /// first frames run), the sound output, and the frame runner.</summary>
-    sealed record Booted(World World, AudioOutput? Audio, FrameRunner Runner) : IDisposable
+    sealed record Booted(World World, AudioOutput? Audio, FrameRunner Runner, NativeTrim.SceneChanges Changes) : IDisposable
     {
         public void Dispose()
         {
@@ -187,11 +187,9 @@ public static class Program
         {
             audio = AudioOutput.Open(world);
             StartupTrace.Mark("audio");
+            // Noted as the scene comes in, given back once the frame is shown (see GiveBackHost).
             var changes = new NativeTrim.SceneChanges();
-            world.Scenes.SceneLoaded += scene =>
-            {
-                if (changes.GivesBack(scene.BuildIndex)) NativeTrim.AfterLevelChange();
-            };
+            world.Scenes.SceneLoaded += scene => changes.Loaded(scene.BuildIndex);
             // The loading scene is there before the first frame, so that frame already starts the level's loading.
             world.Scenes.LoadNow(GameSetup.FirstScene);
             StartupTrace.Mark("loading scene active");
@@ -205,7 +203,7 @@ public static class Program
                 runner.RunFrameUndrawn();
                 StartupTrace.Mark($"frame {runner.FramesRun} run ({world.Scenes.ActiveScene.Name})");
             }
-            return new Booted(world, audio, runner);
+            return new Booted(world, audio, runner, changes);
         }
         catch
         {
@@ -236,7 +234,7 @@ public static class Program
         window.SetScreenshots(options.Screenshot, options.ScreenshotEvery, options.ScreenshotDir, options.WindowScreenshot);
         window.UseAudio(world, booted.Audio);
         var runner = booted.Runner;
-        RunLoop(options, runner, Wrap(window, driver));
+        RunLoop(options, runner, new NativeTrim.GiveBackHost(Wrap(window, driver), booted.Changes));
         StartupTrace.Mark("loop ended");
         WriteReport(options, runner);
         StartupTrace.Mark("report written");
