@@ -5,9 +5,9 @@ namespace Hideout.Bench;
 
 /// <summary>
 /// `crowd-shot PNG [LEVEL [hide]]`: the game in its window on a bench level (level 11 with 16 opponents
-/// unless told), seeking so that every opponent is a hider with its dot in the top bar (or, with `hide`,
-/// hiding from the boss with the timer running), and a screenshot of the last frame. The level stands in
-/// for level 11; the window, drawing and interface are the game's own.
+/// unless told) or a shipped one, seeking so that every opponent is a hider with its dot in the top bar (or,
+/// with `hide`, hiding from the boss with the timer running), and a screenshot of the last frame. A bench
+/// level stands in for level 11; the window, drawing and interface are the game's own.
 /// </summary>
 static class CrowdShot
 {
@@ -15,10 +15,11 @@ static class CrowdShot
 
     public static int Run(string[] args)
     {
-        if (args.Length < 2) { Console.Error.WriteLine("usage: crowd-shot PNG [111|112]"); return 2; }
+        if (args.Length < 2) { Console.Error.WriteLine("usage: crowd-shot PNG [LEVEL [hide]]"); return 2; }
         int level = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : BenchLevels.Crowd;
         bool hide = args.Length > 3 && args[3] == "hide";
-        var file = BenchLevels.File(level);
+        var file = BenchLevels.IsBenchLevel(level) ? BenchLevels.File(level) : null;
+        int buildIndex = file?.Level ?? level;
         string data = Path.Combine(Path.GetTempPath(), "hideout-crowd-shot-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         bool registered = false, seeking = false;
@@ -26,11 +27,11 @@ static class CrowdShot
         try
         {
             return Hideout.Desktop.Program.Run(
-                ["--data-dir", data, "--level", file.Level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "7",
+                ["--data-dir", data, "--level", buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "7",
                  "--fixed-dt", "0.0166", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", args[1]],
                 world =>
                 {
-                    if (!registered)
+                    if (!registered && file is not null)
                     {
                         // Before the loading screen asks for the level, so the bench's plan is the one built.
                         world.Scenes.Register(file.Level, LevelSceneBuilder.Definition("bench-" + level + ".json", file));
@@ -50,7 +51,7 @@ static class CrowdShot
                             released = e.ScreenRect.Center;
                             return true;
                         }
-                    if (!seeking && GameManager.Instance is { } game && world.Scenes.ActiveScene.BuildIndex == file.Level)
+                    if (!seeking && GameManager.Instance is { } game && world.Scenes.ActiveScene.BuildIndex == buildIndex)
                     {
                         // Hiding goes through the boss card's own button, tapped above.
                         if (!hide) game.SeekButton();

@@ -4,6 +4,10 @@ using Hideout.Engine.Rendering;
 namespace Hideout.Desktop.Rendering;
 
 /// <summary>The engine's unit primitives as low-poly geometry, and custom meshes unshared for drawing.</summary>
+/// <remarks>
+/// The closed primitives wind every triangle so that, drawn through the z mirror, it turns counter-clockwise
+/// seen from outside: GL's front face, so their far faces can be culled.
+/// </remarks>
 static class PrimitiveGeometry
 {
     const int Slices = 16;
@@ -124,19 +128,21 @@ static class PrimitiveGeometry
             }
         }
 
-        void Cap(int ring)
+        // The bottom cap faces down, the top one up: their rims go round opposite ways.
+        void Cap(int ring, bool top)
         {
             if (profile[ring].X == 0) return;
             var centre = new Vector3(0, profile[ring].Y, 0);
             for (int s = 0; s < slices; s++)
             {
-                p.Add(centre); p.Add(At(ring, s)); p.Add(At(ring, s + 1));
-                t.Add(new(0.5f, 0.5f)); t.Add(new(0.5f + 0.5f * MathF.Cos(MathF.Tau * s / slices), 0.5f + 0.5f * MathF.Sin(MathF.Tau * s / slices)));
-                t.Add(new(0.5f + 0.5f * MathF.Cos(MathF.Tau * (s + 1) / slices), 0.5f + 0.5f * MathF.Sin(MathF.Tau * (s + 1) / slices)));
+                int s1 = top ? s : s + 1, s2 = top ? s + 1 : s;
+                p.Add(centre); p.Add(At(ring, s1)); p.Add(At(ring, s2));
+                t.Add(new(0.5f, 0.5f)); t.Add(CapUv(s1)); t.Add(CapUv(s2));
             }
         }
-        Cap(0);
-        Cap(profile.Length - 1);
+        Vector2 CapUv(int slice) => new(0.5f + 0.5f * MathF.Cos(MathF.Tau * slice / slices), 0.5f + 0.5f * MathF.Sin(MathF.Tau * slice / slices));
+        Cap(0, top: false);
+        Cap(profile.Length - 1, top: true);
         return new Geometry(p.ToArray(), t.ToArray());
     }
 }

@@ -34,11 +34,13 @@ sealed class ScenePlanner
 
         var renderers = world.Rendering.Renderers;
         CollectBounds(renderers);
+        float nearReach = NearReach(camera.FieldOfView, camera.NearClip, view.Width / (float)view.Height);
         _transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!r.IsActiveAndEnabled || r.Materials.Length == 0) continue;
+            // Transparent shapes keep both sides: their far side shows through, and a flat glass disc is two layers of tint.
             if (r.Materials[0].Transparent)
             {
                 var (min, max) = _bounds[i];
@@ -47,6 +49,7 @@ sealed class ScenePlanner
             }
             var draw = Draw(r);
             draw.Depth = FarDistanceSquared(_bounds[i], m.Position);
+            draw.Cull = CullFor(r.Mesh, r.Transform.LocalToWorld, _bounds[i], m.Position, nearReach);
             plan.Opaque.Add(draw);
         }
 
@@ -64,6 +67,27 @@ sealed class ScenePlanner
     {
         var far = Vector3.Max(Vector3.Abs(b.min - eye), Vector3.Abs(b.max - eye));
         return far.LengthSquared();
+    }
+
+    /// <summary>How far from the eye the near plane reaches, at its corners.</summary>
+    public static float NearReach(float fieldOfViewDegrees, float near, float aspect)
+    {
+        float h = MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
+        return near * MathF.Sqrt(1 + h * h * (1 + aspect * aspect));
+    }
+
+    /// <summary>
+    /// Far faces can go only on a closed primitive the eye is outside of, with the near plane clear of it
+    /// (through a cut the inside shows). A mirroring transform turns the winding over, so the other side goes.
+    /// </summary>
+    public static FaceCull CullFor(Mesh mesh, in Matrix4x4 localToWorld, (Vector3 min, Vector3 max) bounds, Vector3 eye, float nearReach)
+    {
+        if (mesh.Shape is not (MeshShape.Cube or MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder or MeshShape.Cone)) return FaceCull.None;
+        var outside = Vector3.Max(Vector3.Max(bounds.min - eye, eye - bounds.max), Vector3.Zero);
+        if (outside.LengthSquared() <= nearReach * nearReach) return FaceCull.None;
+        float det = localToWorld.GetDeterminant();
+        if (!float.IsFinite(det) || MathF.Abs(det) < 1e-9f) return FaceCull.None;
+        return det > 0 ? FaceCull.Back : FaceCull.Front;
     }
 
     static MeshDraw Draw(MeshRenderer r)

@@ -18,6 +18,7 @@ sealed unsafe class SceneRenderer : IDisposable
     readonly GpuCache<Engine.Rendering.Mesh, Rl.Mesh> _meshes = GpuMeshes.NewCache();
     readonly GpuCache<Engine.Rendering.Texture, Rl.Texture2D> _textures;
     int _unlitState = -1;
+    FaceCull _cull;
     // Opaque draws nearest first, so a software renderer's early depth test skips shading what is hidden.
     long[] _order = new long[256];
     readonly EdgePass? _edgePass;
@@ -86,11 +87,13 @@ sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.MultMatrixf(Matrix4x4.Transpose(m.View));
         Rl.Rlgl.EnableDepthTest();
         Rl.Rlgl.DisableBackfaceCulling();
+        _cull = FaceCull.None;
 
         SetFrameUniforms(plan.Lighting);
         var opaque = plan.Opaque;
         SortNearestFirst(opaque);
         for (int i = 0; i < opaque.Count; i++) DrawMeshDraw(opaque[(int)_order[i]]);
+        SetCull(FaceCull.None);
 
         Rl.Rlgl.DrawRenderBatchActive();
         Rl.Rlgl.DisableDepthMask();
@@ -162,6 +165,20 @@ sealed unsafe class SceneRenderer : IDisposable
         _unlitState = -1;
     }
 
+    void SetCull(FaceCull cull)
+    {
+        if (cull == _cull) return;
+        if (cull == FaceCull.None) Rl.Rlgl.DisableBackfaceCulling();
+        else if (_cull == FaceCull.None) Rl.Rlgl.EnableBackfaceCulling();
+        // Front faces only while a mirrored shape draws; back faces otherwise, as Raylib expects.
+        bool front = cull == FaceCull.Front;
+        if (front != (_cull == FaceCull.Front)) Rl.Rlgl.SetCullFace(front ? CullFront : CullBack);
+        _cull = cull;
+    }
+
+    // rlgl's face culling modes.
+    const int CullFront = 0, CullBack = 1;
+
     void SetUnlit(bool unlit)
     {
         int v = unlit ? 1 : 0;
@@ -188,6 +205,7 @@ sealed unsafe class SceneRenderer : IDisposable
             _ => _white,
         };
         SetUnlit(d.Unlit);
+        SetCull(d.Cull);
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Color = d.Color;
         _material.Maps[(int)Rl.MaterialMapIndex.Albedo].Texture = texture;
         DrawMesh(gpu, _material, Matrix4x4.Transpose(d.Model));
