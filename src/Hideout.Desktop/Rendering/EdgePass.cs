@@ -58,7 +58,7 @@ sealed class EdgePass : IDisposable
 
     // The luma range of the four diagonal neighbours says whether this is an edge; along an edge, two
     // filtered reads a third of the way either side along its direction are averaged. A second, wider pair
-    // smoothed long shallow edges a little more but cost a software renderer a seventh of the whole frame.
+    // smoothed long shallow edges a little more but cost a software renderer a twentieth of the whole frame.
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
