@@ -7,7 +7,7 @@ namespace Hideout.Desktop.Rendering;
 
 /// <summary>
 /// The 3D view drawn into a texture of its own size, then copied to the screen through a shader that
-/// blends across the edges it finds (one pass, five reads where the picture is flat). The overlay is drawn
+/// blends along the edges it finds (one pass, five unfiltered reads where the picture is flat, two filtered ones more on an edge). The overlay is drawn
 /// after it, so text stays sharp.
 /// </summary>
 sealed class EdgePass : IDisposable
@@ -56,8 +56,9 @@ sealed class EdgePass : IDisposable
         UnloadShader(_shader);
     }
 
-    // The luma range of the four diagonal neighbours says whether this is an edge; along an edge, two and
-    // then four reads along its direction are averaged, keeping the wider blend unless it leaves the range.
+    // The luma range of the four diagonal neighbours says whether this is an edge; along an edge, two
+    // filtered reads a third of the way either side along its direction are averaged. A second, wider pair
+    // smoothed long shallow edges a little more but cost a software renderer a twentieth of the whole frame.
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
@@ -90,10 +91,7 @@ sealed class EdgePass : IDisposable
             float reduce = max((lNW + lNE + lSW + lSE) * (0.25 / 8.0), 1.0 / 128.0);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * scale, vec2(-8.0), vec2(8.0)) * texelSize;
-            vec3 near = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 wide = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lWide = luma(wide);
-            finalColor = vec4((lWide < lMin || lWide > lMax) ? near : wide, 1.0);
+            finalColor = vec4(0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb), 1.0);
         }
         """;
 }
