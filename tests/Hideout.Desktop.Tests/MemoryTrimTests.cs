@@ -32,11 +32,12 @@ public class MemoryTrimTests
         // What start-up's sound synthesis leaves: large arrays, dead at once, in pages the heap keeps unless told.
         const int Blocks = 64, BlockBytes = 1 << 20;
         Fill(Blocks, BlockBytes);
-        long before = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
         NativeTrim.AfterLevelChange();
-        long after = GC.GetGCMemoryInfo(GCKind.Any).TotalCommittedBytes;
-        // A forced collection frees the arrays but keeps the pages committed; other tests allocate meanwhile, so half is enough.
-        Assert.True(before - after >= Blocks * BlockBytes / 2, $"committed {before >> 20} MB before, {after >> 20} MB after");
+        // The figures of that collection: what it left committed beyond the live heap. A forced collection
+        // frees the arrays but keeps many of their pages (18 MB of them here).
+        var info = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        long slack = info.TotalCommittedBytes - info.HeapSizeBytes;
+        Assert.True(slack < Blocks * BlockBytes / 8, $"committed {info.TotalCommittedBytes >> 20} MB for a heap of {info.HeapSizeBytes >> 20} MB");
     }
 
     static void Fill(int blocks, int bytes)
