@@ -7,11 +7,8 @@ namespace Hideout.Bench;
 /// as <see cref="SimulationBench"/> steps its cases: the budget of time and garbage holds across the game,
 /// not only on its two biggest levels.
 /// </summary>
-[MemoryDiagnoser, MedianColumn]
-public class PlayModesBench : IDisposable
+public class PlayModesBench : LevelFramesBench
 {
-    LevelRun? _run;
-
     /// <summary>A level and one of its plays, named as the results table shows them.</summary>
     public readonly record struct Play(int Level, LevelGame Game)
     {
@@ -22,30 +19,5 @@ public class PlayModesBench : IDisposable
 
     [ParamsSource(nameof(Plays))] public Play Case { get; set; }
 
-    [IterationSetup]
-    public void Open()
-    {
-        _run?.Dispose();
-        _run = new LevelRun(Case.Level, Case.Game);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-    }
-
-    [GlobalCleanup]
-    public void Dispose()
-    {
-        _run?.Dispose();
-        _run = null;
-        GC.SuppressFinalize(this);
-    }
-
-    [Benchmark(OperationsPerInvoke = SimulationBench.FramesPerOperation)]
-    [InvocationCount(SimulationBench.OperationsPerIteration)]
-    public void Frame()
-    {
-        var run = _run!;
-        run.World.MakeCurrent();
-        for (int i = 0; i < SimulationBench.FramesPerOperation; i++) run.Step();
-    }
+    protected override (int level, LevelGame game) Opened => (Case.Level, Case.Game);
 }

@@ -46,14 +46,10 @@ public class LevelPlanTests
 
     const float CopyShare = 0.6f;
 
+    public static TheoryData<int> RedrawnLevels => new() { 2, 3, 5, 6, 7, 8, 10 };
+
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(10)]
+    [MemberData(nameof(RedrawnLevels))]
     public void The_plan_is_not_one_side_mirrored_onto_the_other(int level)
     {
         var plan = Plan(LevelFileLoader.Load(level).File);
@@ -64,13 +60,7 @@ public class LevelPlanTests
     }
 
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    [InlineData(8)]
-    [InlineData(10)]
+    [MemberData(nameof(RedrawnLevels))]
     public void The_plan_is_no_other_levels_walls_mirrored_or_moved(int level)
     {
         var plan = Plan(LevelFileLoader.Load(level).File);
