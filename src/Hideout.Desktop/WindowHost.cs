@@ -286,7 +286,8 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         BeginDrawing();
         // Nothing of ours relies on culling: 3D faces are lit from either side, and UI fans wind either way.
         Rl.Rlgl.DisableBackfaceCulling();
-        ClearView(_plan);
+        _scene.DrawOffscreen(_plan);
+        ClearView(_plan, _scene.CoversView(_plan));
         _scene.Submit(_plan, GetRenderHeight());
         _ui.Submit(_plan);
 
@@ -311,16 +312,19 @@ sealed class WindowHost : IPlatformHost, ILoopHost, IDisposable
         _placement?.Observe(_fullScreen || minimised ? null : (GetScreenWidth(), GetScreenHeight()), _fullScreen, GetTime());
     }
 
-    // One clear paints the view; only a window wider or taller than 9:16 needs black bars around it.
-    void ClearView(DrawPlan plan)
+    // One clear paints the view; only a window wider or taller than 9:16 needs black bars around it. A view
+    // the scene paints whole (the edge pass's copy is opaque) needs no clear: on a software renderer a clear
+    // ahead of the copy is a pass of its own.
+    void ClearView(DrawPlan plan, bool viewPainted)
     {
         var view = plan.View;
         if (view.X == 0 && view.Y == 0 && view.Width == GetScreenWidth() && view.Height == GetScreenHeight())
         {
-            ClearBackground(plan.Background);
+            if (!viewPainted) ClearBackground(plan.Background);
             return;
         }
         ClearBackground(new Rl.Color(0, 0, 0, 255));
+        if (viewPainted) return;
         BeginScissorMode(view.X, view.Y, view.Width, view.Height);
         ClearBackground(plan.Background);
         EndScissorMode();

@@ -22,8 +22,12 @@ sealed class EdgePass : IDisposable
         _shader = LoadShaderFromMemory(null, Fragment);
         // Without its shader the pass still copies the view, unsmoothed.
         if (_shader.Id == Rl.Rlgl.GetShaderIdDefault()) Log.Warning("the edge shader did not compile; edges are drawn unsmoothed");
+        else Opaque = true;
         _locTexel = GetShaderLocation(_shader, "texelSize");
     }
+
+    /// <summary>True when the copy writes every pixel with full alpha (the edge shader does); the plain copy keeps the texture's alpha.</summary>
+    public bool Opaque { get; }
 
     /// <summary>Draw into the view's texture from here, cleared to <paramref name="background"/>.</summary>
     public void Begin(int width, int height, Rl.Color background)
@@ -39,10 +43,12 @@ sealed class EdgePass : IDisposable
         ClearBackground(background);
     }
 
-    /// <summary>Back to the screen, and the view copied to (<paramref name="x"/>, <paramref name="y"/>) from the top left, smoothed.</summary>
-    public void End(int x, int y)
+    /// <summary>Back to the screen; the view waits in its texture for <see cref="Composite"/>.</summary>
+    public void End() => EndTextureMode();
+
+    /// <summary>The view copied to (<paramref name="x"/>, <paramref name="y"/>) from the top left, smoothed.</summary>
+    public void Composite(int x, int y)
     {
-        EndTextureMode();
         BeginShaderMode(_shader);
         SetShaderValue(_shader, _locTexel, new Vector2(1f / _width, 1f / _height), Rl.ShaderUniformDataType.Vec2);
         // A render texture's rows run bottom up.

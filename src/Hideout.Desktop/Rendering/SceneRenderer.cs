@@ -22,6 +22,7 @@ sealed unsafe class SceneRenderer : IDisposable
     // Opaque draws nearest first, so a software renderer's early depth test skips shading what is hidden.
     long[] _order = new long[256];
     readonly EdgePass? _edgePass;
+    bool _offscreenDrawn;
 
     public SceneRenderer(GpuCache<Engine.Rendering.Texture, Rl.Texture2D> textures, EdgeSmoothing? edges = null)
     {
@@ -68,16 +69,48 @@ sealed unsafe class SceneRenderer : IDisposable
         return pixels;
     }
 
-    /// <summary>Draw the plan's meshes into its view; nothing when the plan has no camera.</summary>
+    /// <summary>
+    /// With the edge pass, the plan's meshes into the view's texture. It comes first in the frame, before anything
+    /// is drawn to the screen: a software renderer then works the frame as two batches, the view and the screen.
+    /// With the screen's clear ahead of it there were three, and whether the clear had been rasterised by the time
+    /// the view began decided which of the renderer's reusable batches took the view's triangles, so how many
+    /// frames' triangles it held at once was left to chance (now and then 17 MB more at the peak).
+    /// </summary>
+    public void DrawOffscreen(DrawPlan plan)
+    {
+        if (_edgePass is null || !plan.HasCamera) return;
+        var view = plan.View;
+        Rl.Rlgl.DrawRenderBatchActive();
+        _edgePass.Begin(view.Width, view.Height, plan.Background);
+        DrawMeshes(plan);
+        _edgePass.End();
+        _offscreenDrawn = true;
+    }
+
+    /// <summary>Whether <see cref="Submit"/> paints every pixel of the plan's view opaquely, so nothing need be cleared under it.</summary>
+    public bool CoversView(DrawPlan plan) => plan.HasCamera && _edgePass is { Opaque: true };
+
+    /// <summary>Draw the plan's meshes into its view (with the edge pass, the view drawn by <see cref="DrawOffscreen"/>); nothing when the plan has no camera.</summary>
     public void Submit(DrawPlan plan, int framebufferHeight)
     {
         if (!plan.HasCamera) return;
         var view = plan.View;
-        ref readonly var m = ref plan.Camera;
-
+        if (_edgePass is not null)
+        {
+            if (!_offscreenDrawn) DrawOffscreen(plan);
+            _offscreenDrawn = false;
+            _edgePass.Composite(view.X, view.Y);
+            return;
+        }
         Rl.Rlgl.DrawRenderBatchActive();
-        if (_edgePass is not null) _edgePass.Begin(view.Width, view.Height, plan.Background);
-        else Rl.Rlgl.Viewport(view.X, framebufferHeight - view.Y - view.Height, view.Width, view.Height);
+        Rl.Rlgl.Viewport(view.X, framebufferHeight - view.Y - view.Height, view.Width, view.Height);
+        DrawMeshes(plan);
+        Rl.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    void DrawMeshes(DrawPlan plan)
+    {
+        ref readonly var m = ref plan.Camera;
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.Projection);
         Rl.Rlgl.PushMatrix();
         Rl.Rlgl.LoadIdentity();
@@ -106,8 +139,6 @@ sealed unsafe class SceneRenderer : IDisposable
         Rl.Rlgl.MatrixMode(Rl.MatrixMode.ModelView);
         Rl.Rlgl.LoadIdentity();
         Rl.Rlgl.DisableDepthTest();
-        if (_edgePass is not null) _edgePass.End(view.X, view.Y);
-        else Rl.Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
     }
 
     void SortNearestFirst(List<MeshDraw> draws)
