@@ -8,9 +8,10 @@ namespace Hideout.Desktop;
 /// </summary>
 static partial class NativeTrim
 {
-    // glibc's mallopt parameter for the size from which a block gets its own mapping.
-    const int MmapThreshold = -3;
-    const int LargeBlockBytes = 128 * 1024;
+    // glibc's mallopt parameters: free space at the heap's top kept before it is handed back, and the size
+    // from which a block gets its own mapping.
+    const int TrimThreshold = -1, MmapThreshold = -3;
+    const int KeptTopBytes = 16 * 1024 * 1024, LargeBlockBytes = 128 * 1024;
 
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int MallocTrim(nuint pad);
@@ -21,13 +22,20 @@ static partial class NativeTrim
     /// <summary>
     /// Before the renderer starts: glibc raises the size at which blocks get their own mapping each time such a
     /// block is freed, after which the software renderer's large, short-lived blocks stay in the heap, and the
-    /// heap's free pages stay resident. Setting the size keeps it where it starts.
+    /// heap's free pages stay resident. Setting the size keeps it where it starts. And a software renderer
+    /// fills and frees a few MB of its heap every frame: handed back at each free, those pages were taken
+    /// back and zeroed again on the next frame, a thousand faults a frame on the main thread, so the top's
+    /// free space is kept up to 16 MB. The give-back as each level comes in still trims it all.
     /// </summary>
-    public static void KeepLargeBlocksMapped()
+    public static void TuneAllocator()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // Without it the game runs as before, only holding more memory.
-        try { _ = MallOpt(MmapThreshold, LargeBlockBytes); }
+        // Without it the game runs as before, only holding more memory or faulting more.
+        try
+        {
+            _ = MallOpt(MmapThreshold, LargeBlockBytes);
+            _ = MallOpt(TrimThreshold, KeptTopBytes);
+        }
         catch (EntryPointNotFoundException) { }
         catch (DllNotFoundException) { }
     }

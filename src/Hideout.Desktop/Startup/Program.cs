@@ -117,7 +117,7 @@ public static class Program
         // window stays hidden until all that is known good, so a bad data folder or settings file stops the
         // game unseen.
         WindowHost.QuietLibrary();
-        NativeTrim.KeepLargeBlocksMapped();
+        NativeTrim.TuneAllocator();
         var folderTask = Task.Run(() => StartFolder.Open(options.DataDir));
         var metrics = Task.Run(() => FontMetrics.Load(FontMetrics.DefaultPath));
         var slot = new WindowSlot(refreshRate, options.SafeInsets);
