@@ -2,6 +2,7 @@ using Hideout.Engine.Storage;
 using Hideout.Game.Content;
 using Hideout.Game.Content.Demo;
 using Hideout.Game.Content.LevelScenes;
+using Hideout.Game.Content.Sounds;
 using Hideout.Game.Data;
 using Hideout.Game.Level.Loading;
 using Hideout.Game.Services;
@@ -59,6 +60,9 @@ public static class GameSetup
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(start);
         if (start.Demo) return null;
+        // The menus' and levels' tunes, which the loading scene needs, are made alongside: otherwise the host's
+        // start-up worker makes them after the SDKs, while the window waits for it.
+        _ = Task.Run(FrameworkAudio.Prepare);
         int number = LoadLevel.SceneNumberFor(UserData.LevelInRange(start.Level ?? store.GetInt(USER_DATA.CurrentLevel, 1)));
         return new LevelHeadStart(number, Task.Run(() => LevelSceneBuilder.Prepare(number, static _ => { })));
     }
