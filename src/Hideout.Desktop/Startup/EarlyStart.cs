@@ -6,7 +6,7 @@ namespace Hideout.Desktop;
 /// <summary>
 /// Start-up work that needs neither the window nor the world, begun on a worker as soon as the settings are
 /// read, so it runs while the window opens: opening the preference store, then the game's head start on the
-/// level it is about to open (its file read and checked, its mesh baked, the sounds made).
+/// level it is about to open (its file read and checked, its mesh baked, the sounds made) and the tunes the loading scene needs.
 /// </summary>
 sealed class EarlyStart
 {
