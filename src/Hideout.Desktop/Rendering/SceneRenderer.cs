@@ -22,7 +22,6 @@ sealed unsafe class SceneRenderer : IDisposable
     // Opaque draws nearest first, so a software renderer's early depth test skips shading what is hidden.
     long[] _order = new long[256];
     readonly EdgePass? _edgePass;
-    bool _offscreenDrawn;
 
     public SceneRenderer(GpuCache<Engine.Rendering.Texture, Rl.Texture2D> textures, EdgeSmoothing? edges = null)
     {
@@ -84,21 +83,18 @@ sealed unsafe class SceneRenderer : IDisposable
         _edgePass.Begin(view.Width, view.Height, plan.Background);
         DrawMeshes(plan);
         _edgePass.End();
-        _offscreenDrawn = true;
     }
 
     /// <summary>Whether <see cref="Submit"/> paints every pixel of the plan's view opaquely, so nothing need be cleared under it.</summary>
     public bool CoversView(DrawPlan plan) => plan.HasCamera && _edgePass is { Opaque: true };
 
-    /// <summary>Draw the plan's meshes into its view (with the edge pass, the view drawn by <see cref="DrawOffscreen"/>); nothing when the plan has no camera.</summary>
+    /// <summary>Draw the plan's meshes into its view; with the edge pass, copy in the view <see cref="DrawOffscreen"/> drew this frame. Nothing when the plan has no camera.</summary>
     public void Submit(DrawPlan plan, int framebufferHeight)
     {
         if (!plan.HasCamera) return;
         var view = plan.View;
         if (_edgePass is not null)
         {
-            if (!_offscreenDrawn) DrawOffscreen(plan);
-            _offscreenDrawn = false;
             _edgePass.Composite(view.X, view.Y);
             return;
         }
